@@ -1,0 +1,1 @@
+Console.WriteLine("usage: VavezIveva.Bench physics|stage");

@@ -1,0 +1,45 @@
+namespace VavezIveva.Engine;
+
+/// <summary>
+/// The diagnostics log. Lines go to the console and to every sink that was added (the host adds the
+/// log file, tests add a collector). Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogLevel, string>> Sinks = new();
+
+    /// <summary>Whether lines are also written to the console.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (ToConsole)
+            {
+                var line = Format(level, message);
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+            }
+            for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
+        }
+    }
+
+    public static string Format(LogLevel level, string message)
+        => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}";
+
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+}

@@ -1,0 +1,7 @@
+namespace VavezIveva.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace VavezIveva.Engine;
+
+/// <summary>
+/// Runs the real frame loop without a window: tests load a scene, step it frame by frame, put a
+/// finger on the screen and look at what happened. Frames last 1/60 s unless told otherwise.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrame = 1f / 60f;
+
+    public HeadlessHost(string? contentRoot = null, IKeyValueStore? store = null, IWallClock? clock = null, IPhysicsSystem? physics = null)
+    {
+        ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
+        Store = store ?? new MemoryStore();
+        Prefs.Store = Store;
+        if (clock is not null) WallClock.Current = clock;
+        World = new GameWorld(new SceneCatalog(ContentRoot)) { Physics = physics };
+        GameWorld.Current = World;
+    }
+
+    public string ContentRoot { get; }
+
+    public GameWorld World { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public float FrameDuration { get; set; } = DefaultFrame;
+
+    public void LoadScene(int index) => World.LoadSceneNow(index);
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) World.Tick(FrameDuration);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Seconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameDuration - 1e-4f);
+        Frames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the time given.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameDuration);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            World.Tick(FrameDuration);
+        }
+        return condition();
+    }
+
+    public void Press(float x, float y) => World.Input.Press(new Vector2(x, y));
+
+    public void Move(float x, float y) => World.Input.Move(new Vector2(x, y));
+
+    public void Release(float x, float y) => World.Input.Release(new Vector2(x, y));
+
+    /// <summary>Touches the screen at a point for one frame and lifts the finger again.</summary>
+    public void Tap(float x, float y)
+    {
+        Press(x, y);
+        Frames(2);
+        Release(x, y);
+        Frames(2);
+    }
+
+    /// <summary>Drags a finger from one point to another over the given time, moving every frame, then keeps it down.</summary>
+    public void Drag(Vector2 from, Vector2 to, float seconds)
+    {
+        Press(from.X, from.Y);
+        Frames(2);
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameDuration));
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            Move(p.X, p.Y);
+            Frames(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        WallClock.Current = WallClock.System;
+    }
+}

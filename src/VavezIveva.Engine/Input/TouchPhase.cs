@@ -1,0 +1,10 @@
+namespace VavezIveva.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

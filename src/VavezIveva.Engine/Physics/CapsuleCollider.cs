@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace VavezIveva.Engine;
+
+/// <summary>An upright capsule (along the object's y axis) of the given radius and full height.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+    public float height = 2f;
+}

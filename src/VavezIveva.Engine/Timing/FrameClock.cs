@@ -1,0 +1,43 @@
+namespace VavezIveva.Engine;
+
+/// <summary>The world's own clock: frame durations, game time and the physics accumulator.</summary>
+public sealed class FrameClock
+{
+    public float FixedDeltaTime { get; set; } = Time.FixedStep;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float GameTime { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Game time covered by physics steps so far.</summary>
+    public float FixedTime { get; private set; }
+
+    /// <summary>At most this much game time is simulated in one frame, so a long stall doesn't snowball.</summary>
+    public float MaxFrameTime { get; set; } = 0.1f;
+
+    private float _accumulator;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        DeltaTime = unscaledDelta * TimeScale;
+        GameTime += DeltaTime;
+        _accumulator += DeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>True while another whole physics step fits into the time accumulated so far.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        // A small tolerance keeps float rounding from dropping a step on an exact boundary.
+        if (_accumulator + 1e-6f < FixedDeltaTime) return false;
+        _accumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
