@@ -1,0 +1,43 @@
+using VavezIveva.Engine;
+
+namespace VavezIveva.Game.Tests;
+
+/// <summary>
+/// Base of the game's tests: a fresh headless world on the real content, an empty store, a wall
+/// clock that only moves when told, and the process-wide game state wiped before and after.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected GameTest()
+    {
+        ResetProcessState();
+        GameContent.Register();
+        Clock = new ManualClock(new DateTime(2027, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        Logs = new LogCollector();
+        Log.ToConsole = false;
+        Host = new HeadlessHost(GameContent.DefaultRoot, new MemoryStore(), Clock);
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected ManualClock Clock { get; }
+
+    protected LogCollector Logs { get; }
+
+    protected IKeyValueStore Store => Host.Store;
+
+    private static void ResetProcessState()
+    {
+        EventManager.RemoveAllListenersForTests();
+        GlobalContainer.ResetForTests();
+        DataStorage.ResetForTests();
+    }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        ResetProcessState();
+        GC.SuppressFinalize(this);
+    }
+}
