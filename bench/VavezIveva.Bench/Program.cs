@@ -1,1 +1,11 @@
-Console.WriteLine("usage: VavezIveva.Bench physics|stage");
+using VavezIveva.Bench;
+
+switch (args.Length > 0 ? args[0] : "")
+{
+    case "physics":
+        PhysicsBenchmark.Run(args);
+        break;
+    default:
+        Console.WriteLine("usage: VavezIveva.Bench physics|stage");
+        break;
+}
