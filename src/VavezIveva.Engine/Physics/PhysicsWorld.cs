@@ -665,7 +665,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
+            RefreshTrigger(c, _step);
             if (c.Owner is null && c.MovedStep != _step)
             {
                 // A volume that stays put only needs to look at what moved; pairs with static
@@ -729,14 +729,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     }
 
     /// <summary>Works out where a trigger volume is now, from its object's transform.</summary>
-    private void RefreshTrigger(Collider c)
+    private void RefreshTrigger(Collider c, int movedStep)
     {
         var t = c.Transform;
         var spec = c.GetSpec();
         if (t.Version == c.TransformVersion && spec == c.Spec) return;
         c.TransformVersion = t.Version;
         c.Spec = spec;
-        c.MovedStep = _step;
+        c.MovedStep = movedStep;
         var scale = t.LossyScale;
         c.Scale = scale;
         Dimensions(spec, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
@@ -979,7 +979,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
+            // Seen between steps: the next trigger pass must still treat it as moved.
+            RefreshTrigger(c, _step + 1);
             if (JBoundingBox.Disjoint(c.TriggerBox, box)) continue;
             if (TriggerOverlaps(c, sphere, identity, jc)) into.Add(c);
         }
