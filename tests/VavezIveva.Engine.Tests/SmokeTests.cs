@@ -5,11 +5,11 @@ namespace VavezIveva.Engine.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void TheDemoSceneLoadsAndRuns()
+    public void TheFirstStageSceneLoadsAndRuns()
     {
         VavezIveva.Game.GameContent.Register();
         using var host = new HeadlessHost();
-        host.LoadScene(0);
+        host.LoadScene(1);
         host.Frames(10);
         Assert.NotNull(GameObject.FindWithTag("Player"));
     }
