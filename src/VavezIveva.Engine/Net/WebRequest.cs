@@ -187,7 +187,10 @@ public sealed class WebRequest : IDisposable
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
         {
-            var what = status == 0 ? "Cannot connect to destination host" : "Connection lost while receiving the reply";
+            var what = status != 0 ? "Connection lost while receiving the reply"
+                : ex is HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.SecureConnectionError }
+                    ? "Cannot connect to destination host"
+                    : "The connection ended without a reply";
             Finish(WebRequestResult.ConnectionError, status, what + ": " + Scrub(Innermost(ex).Message, uri), Array.Empty<byte>());
         }
     }
