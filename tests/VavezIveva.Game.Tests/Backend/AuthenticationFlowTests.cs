@@ -72,8 +72,18 @@ public sealed class AuthenticationFlowTests : BackendTest
     {
         Storage.user = new User
         {
-            userId = "srv-local", username = "Runner", country = "DE", synced = true, wins = 2, gems = 9, stage = stage, coins = 450,
-            ball = 3, glasses = 2, mustache = 1, hat = 4,
+            userId = "srv-local",
+            username = "Runner",
+            country = "DE",
+            synced = true,
+            wins = 2,
+            gems = 9,
+            stage = stage,
+            coins = 450,
+            ball = 3,
+            glasses = 2,
+            mustache = 1,
+            hat = 4,
         };
         Storage.SaveUserToLocalStore();
         if (withInventory)
@@ -288,6 +298,36 @@ public sealed class AuthenticationFlowTests : BackendTest
         Assert.Equal(0, Host.World.ActiveSceneIndex);
 
         Assert.True(RunUntilReal(() => Host.World.ActiveSceneIndex == 1, 15));
+    }
+
+    [Fact]
+    public async Task WithTheLocalSignInServiceARestartIsTheSameAccountOnTheBackend()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "identity-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Authentication.Service = LocalAuthenticationService.ForDataFolder(folder);
+            Assert.Equal(1, StartGame());
+            var firstId = Storage.user!.userId;
+
+            // A restart: a new service over the same folder, the records read back from the store.
+            var service = LocalAuthenticationService.ForDataFolder(folder);
+            Authentication.Service = service;
+            DataStorage.ResetForTests();
+            Logs.Clear();
+            Assert.Equal(1, StartGame());
+
+            Assert.Contains("I User not null in RELEASE", FlowLines());
+            Assert.Equal(1, Server.AccountCount);
+            Assert.Equal(firstId, Storage.user!.userId);
+            Assert.Equal("/api/1/user/updateUser", Server.Requests[^1].Path);
+            var token = await service.GetIdTokenAsync(false);
+            Assert.DoesNotContain(Logs.Lines, l => l.Message.Contains(token, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     public static TheoryData<string, string, Fault> FaultAtEachStep()
