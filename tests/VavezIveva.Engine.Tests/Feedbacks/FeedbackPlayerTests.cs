@@ -124,6 +124,28 @@ public class FeedbackPlayerTests
     }
 
     [Fact]
+    public void ADestroyedAnimatedObjectIsLeftAloneAndADestroyedDestinationIsHeldWhereItWas()
+    {
+        using var host = new HeadlessHost();
+        var (player, mover, goal) = MakeFlight(host, 0.5f);
+        var ghost = host.World.CreateObject("Ghost").Transform;
+        var step = player.GetFeedbackOfType<PositionFeedback>("Go")!;
+        player.PlayFeedbacks();
+        host.Seconds(0.2f);
+        var last = goal.Position;
+        EngineObject.Destroy(goal.GameObject);
+        host.Seconds(0.4f);
+        Assert.Equal(last, mover.Position);
+
+        step.animatedObject = ghost;
+        EngineObject.Destroy(ghost.GameObject);
+        host.Frames(1);
+        player.PlayFeedbacks();
+        host.Seconds(0.6f);
+        Assert.Equal(last, mover.Position);
+    }
+
+    [Fact]
     public void PointingTheDestinationAtAPositionWorksToo()
     {
         using var host = new HeadlessHost();
