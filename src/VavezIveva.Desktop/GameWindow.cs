@@ -35,7 +35,6 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
-        Log.Info($"Window open at {StartWidth}x{StartHeight}; text with {(HostFonts.HasSystemFont ? "DejaVu Sans" : "raylib's built-in font")} when drawn.");
     }
 
     public SceneRenderer Renderer => _renderer;

@@ -48,6 +48,7 @@ public static class HostFonts
                 return font;
             }
         }
+        Engine.Log.Info($"The font {path} is not available; text uses the built-in font.");
         return Raylib.GetFontDefault();
     }
 
