@@ -86,8 +86,11 @@ public class FeedbackPlayerTests
         var player = mover.GameObject.AddComponent<FeedbackPlayer>();
         player.feedbacks.Add(new PositionFeedback
         {
-            label = "Go", initialPosition = new Vector3(0.1f, 0.2f, 0.3f), destinationTransform = goal,
-            duration = duration, curve = AnimationCurve.EaseInOut(),
+            label = "Go",
+            initialPosition = new Vector3(0.1f, 0.2f, 0.3f),
+            destinationTransform = goal,
+            duration = duration,
+            curve = AnimationCurve.EaseInOut(),
         });
         return (player, mover, goal);
     }
