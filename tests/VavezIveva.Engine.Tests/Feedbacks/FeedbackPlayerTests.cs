@@ -319,8 +319,13 @@ public class FeedbackPlayerTests
         player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, component = "CallRecorder", field = "speed", value = "fast" });
         player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, field = "nothing", value = "1" });
         player.PlayFeedbacks();
+        player.PlayFeedbacks();
         Assert.Equal(1f, recorder.speed);
         Assert.Equal(2, log.Errors.Count());
+
+        player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, component = "CallRecorder", field = "speed", value = "-0.5" });
+        player.PlayFeedbacks();
+        Assert.Equal(-0.5f, recorder.speed);
     }
 
     [Fact]
