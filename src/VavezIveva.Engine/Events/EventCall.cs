@@ -41,7 +41,7 @@ public sealed class EventCall
         {
             if (c.IsDestroyed) continue;
             // Without a component name, the first component that has the operation takes the call.
-            bool fits = component.Length == 0 ? c.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance) is not null : c.GetType().Name == component;
+            bool fits = component.Length == 0 ? c.GetType().GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance).Any(m => m.Name == method) : c.GetType().Name == component;
             if (fits) { _component = c; break; }
         }
         if (_component is null)
