@@ -60,4 +60,25 @@ public sealed class LocalAuthenticationServiceTests : IDisposable
         var account = await service.SignInAnonymouslyAsync();
         Assert.Equal(account.UserId, LocalAuthenticationService.ForDataFolder(_folder).CurrentUser!.UserId);
     }
+
+    [Fact]
+    public void TheDefaultServiceKeepsItsAccountBesideAFileStoreAndInMemoryOtherwise()
+    {
+        var saved = Prefs.Store;
+        try
+        {
+            Prefs.Store = new MemoryStore();
+            Authentication.Reset();
+            Assert.Null(((LocalAuthenticationService)Authentication.Service).IdentityFile);
+
+            Prefs.Store = new FileStore(Path.Combine(_folder, FileStore.DefaultFileName));
+            Authentication.Reset();
+            Assert.Equal(File, ((LocalAuthenticationService)Authentication.Service).IdentityFile);
+        }
+        finally
+        {
+            Prefs.Store = saved;
+            Authentication.Reset();
+        }
+    }
 }
