@@ -26,6 +26,7 @@ public static class Program
             var options = HostOptions.Parse(args);
             var configuration = GameSettings.Build(options.SettingsArgs);
             GameSettings.Configuration = configuration;
+            Links.Opener = UiLinkOpener.Create();
             var dataFolder = DataFolder.Resolve(configuration);
             Directory.CreateDirectory(dataFolder);
             logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
