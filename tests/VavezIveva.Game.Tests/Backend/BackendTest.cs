@@ -56,7 +56,7 @@ public abstract class BackendTest : GameTest
         BackendAddress.ResetForTests();
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(30);
         Authentication.Reset();
-        AdvertisingStartup.ResetForTests();
+        Ads.Reset();
         base.Dispose();
     }
 }

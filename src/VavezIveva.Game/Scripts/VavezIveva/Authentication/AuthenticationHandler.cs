@@ -59,7 +59,8 @@ public sealed class AuthenticationHandler : Behaviour
         auth.EnsureDefaultApp();
         var signedInUser = auth.CurrentUser;
         Log.Info("Android");
-        AdvertisingStartup.Initialize(() =>
+        // The only place the advertising service is started; its status is not needed, only that it is ready.
+        Ads.Service.Initialize(_ =>
         {
             // [ads] any thread
             Log.Info("ADS INITIALIZED in RELEASE");
