@@ -202,6 +202,8 @@ public sealed class AuthenticationFlowTests : BackendTest
     [InlineData(false, Outcome.Cancel, Outcome.Succeed, "Failed to sign in anonymously. Working offline.")]
     [InlineData(true, Outcome.Succeed, Outcome.Fail, "Failed to retrieve Identity token.")]
     [InlineData(false, Outcome.Succeed, Outcome.Cancel, "Failed to retrieve Identity token.")]
+    [InlineData(false, Outcome.Throw, Outcome.Succeed, "Failed to sign in anonymously. Working offline.")]
+    [InlineData(true, Outcome.Succeed, Outcome.Throw, "Failed to retrieve Identity token.")]
     public void WithoutSignInOrTokenStoredRecordsStayAndTheirStageOpens(bool signedIn, Outcome signIn, Outcome token, string error)
     {
         _auth.SignedIn = signedIn;
