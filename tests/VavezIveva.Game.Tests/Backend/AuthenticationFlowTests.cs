@@ -246,8 +246,8 @@ public sealed class AuthenticationFlowTests : BackendTest
     }
 
     [Theory]
-    [InlineData(DependencyStatus.UnavailableMissing)]
-    [InlineData(DependencyStatus.UnavailablePermission)]
+    [InlineData(DependencyStatus.Missing)]
+    [InlineData(DependencyStatus.NoPermission)]
     public void ADependencyStatusOtherThanAvailableLogsOneErrorAndStaysOnTheStartScene(DependencyStatus status)
     {
         _auth.Status = status;

@@ -31,7 +31,7 @@ public sealed class AuthenticationHandler : Behaviour
         var auth = Authentication.Service;
         Started(auth.CheckAndFixDependenciesAsync).ContinueWith(check =>
         {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
             {
                 InitializeIdentity(auth);
@@ -61,7 +61,7 @@ public sealed class AuthenticationHandler : Behaviour
         Log.Info("Android");
         Action<AdInitializationStatus> onInitialized = _ =>
         {
-            // [ads] any thread
+            // On the advertising service's callback thread, whichever that is.
             Log.Info("ADS INITIALIZED in RELEASE");
             if (signedInUser is not null)
             {
@@ -91,7 +91,7 @@ public sealed class AuthenticationHandler : Behaviour
     {
         Started(auth.SignInAnonymouslyAsync).ContinueWith(signIn =>
         {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (!signIn.IsCompletedSuccessfully)
             {
                 Log.Error("Failed to sign in anonymously. Working offline.");
@@ -106,7 +106,7 @@ public sealed class AuthenticationHandler : Behaviour
     {
         Started(() => auth.GetIdTokenAsync(false)).ContinueWith(token =>
         {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (!token.IsCompletedSuccessfully || string.IsNullOrEmpty(token.Result))
             {
                 Log.Error("Failed to retrieve Identity token.");
