@@ -54,7 +54,7 @@ public abstract class BackendTest : GameTest
         Server.Dispose();
         GameSettings.Configuration = new ConfigurationBuilder().Build();
         BackendAddress.ResetForTests();
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(30);
+        WebRequest.UseTimeoutSetting();
         Authentication.Reset();
         Ads.Reset();
         base.Dispose();
