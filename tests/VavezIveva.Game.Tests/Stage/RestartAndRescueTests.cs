@@ -94,6 +94,25 @@ public class RestartAndRescueTests : StageTest
     }
 
     [Fact]
+    public void ARestartAfterTheLastLifeWentInTheWaterDoesNotStartAnotherRescue()
+    {
+        Play(3);
+        Store.SetInt("lives", 0);
+        Ball.GetComponent<BallFloating>()!.inWater = true;
+        Flags.isCallingForBotHelp = false;
+        int lost = 0;
+        EventManager.AddOnPlayerLooseLifeListener(() => lost++);
+
+        Brain.RestartStage();
+        Stage.Seconds(4f);
+
+        Assert.False(Ball.GetComponent<BallFloating>()!.inWater);
+        Assert.Equal(0, lost);
+        Assert.False(Flags.isCallingForBotHelp);
+        Assert.Equal(1, LivesHandler.Instance.GetLives());
+    }
+
+    [Fact]
     public void AWaterRescueFromTheStartOffersTheSkipAndSendsTheGroundDroneThere()
     {
         Play(2);

@@ -72,7 +72,7 @@ internal sealed class StageSceneFixture : IDisposable
         {{worlds}}
             ] },
             { "name": "Ball", "tag": "Player", "position": [0, 5, -20],
-              "components": [ { "type": "Rigidbody", "useGravity": false }, { "type": "SphereCollider" }, { "type": "BallMovementController" } ] },
+              "components": [ { "type": "Rigidbody", "useGravity": false }, { "type": "SphereCollider" }, { "type": "BallMovementController" }, { "type": "BallFloating" } ] },
             { "name": "Rig", "tag": "FreeLookCamera", "components": [ { "type": "FreeLookCamera", "follow": { "ref": "Ball" }, "yAxisValue": 1 } ] },
             { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
             { "name": "Drone", "tag": "HelperDrone", "position": [50, 10, 0] },
