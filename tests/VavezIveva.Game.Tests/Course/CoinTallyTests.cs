@@ -1,12 +1,11 @@
 namespace VavezIveva.Game.Tests.Course;
 
-public class CoinTallyTests : GameTest
+public class CoinTallyTests : CourseTest
 {
     [Fact]
     public void EachCoinPickupShowsTenMoreAndTheTallyFollowsTheCountNotItsOwnSum()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
         var tally = CourseScene.Get<RewardContainer>("StageController");
         Assert.Same(tally, counter.rewardContainer);
@@ -36,8 +35,7 @@ public class CoinTallyTests : GameTest
     [Fact]
     public void RemovingCoinsChangesOnlyTheCount()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
         EventManager.OnPlayerRunOnCoins.Invoke();
         EventManager.OnPlayerRunOnCoins.Invoke();
@@ -48,8 +46,7 @@ public class CoinTallyTests : GameTest
     [Fact]
     public void ADestroyedCounterNoLongerCounts()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var tally = CourseScene.Get<RewardContainer>("StageController");
         Engine.EngineObject.Destroy(CourseScene.Find("Canvas/CoinCounter"));
         Host.Frames(1);
