@@ -12,6 +12,8 @@ public sealed class Camera : Behaviour
     public float nearClip = 0.1f;
     public float farClip = 1000f;
     public float depth;
+
+    private static readonly List<Camera> EnabledCameras = new();
     public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
 
     public int PixelWidth => Screen.Width;
@@ -29,11 +31,18 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in GameWorld.Current.FindComponents<Camera>())
+            for (int i = 0; i < EnabledCameras.Count; i++)
+            {
+                var c = EnabledCameras[i];
                 if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
+            }
             return best;
         }
     }
+
+    protected internal override void OnEnable() => EnabledCameras.Add(this);
+
+    protected internal override void OnDisable() => EnabledCameras.Remove(this);
 
     /// <summary>Screen pixels (from the bottom-left) of a world point, and whether it is in front of the camera.</summary>
     public (Vector2 Pixels, bool InFront) WorldToScreenPoint(Vector3 world)
