@@ -38,7 +38,7 @@ public sealed class UiHider : Behaviour
     /// <summary>True during the second that follows an accepted switch between main menu and in-game screen.</summary>
     internal bool IsUiLocked => lockUi;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         EventManager.AddShowAndHideMainMenuListener(MainMenuVisibility);
         EventManager.AddOnShowOutOfLivesDialogListener(ShowOutOfLivesDialog);
@@ -56,7 +56,7 @@ public sealed class UiHider : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ShowInitLoadingScreen();
         isMusicOn = IsSwitchOn("Music");
@@ -66,7 +66,7 @@ public sealed class UiHider : Behaviour
         if (!isMusicOn) DisableMusic();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         EventManager.RemoveShowAndHideMainMenuListener(MainMenuVisibility);
         EventManager.RemoveOnShowOutOfLivesDialogListener(ShowOutOfLivesDialog);

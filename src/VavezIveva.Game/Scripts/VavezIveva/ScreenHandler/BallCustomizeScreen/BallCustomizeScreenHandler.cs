@@ -15,7 +15,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
     public Camera? chooseBallCamera;
     private GameObject? parentViewToShowOnClose;
 
-    protected internal override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
+    protected override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {

@@ -11,7 +11,7 @@ public sealed class DailyBonusScreenHandler : Behaviour
 {
     private const float UnlockDelay = 0.2f;
 
-    protected internal override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
+    protected override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
 
     public void Initialize() { }
 

@@ -8,7 +8,7 @@ public sealed class ShopScreenHandler : Behaviour
 {
     private const float UnlockDelay = 0.1f;
 
-    protected internal override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
+    protected override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
 
     public void CloseShop() => StartCoroutine(UnlockUi());
 
