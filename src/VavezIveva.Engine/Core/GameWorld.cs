@@ -24,6 +24,8 @@ public sealed class GameWorld
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = scenes ?? new SceneCatalog(Path.Combine(AppContext.BaseDirectory, "Content"));
+        AddFrameSystem(new AudioRegistry());
+        AddFrameSystem(new ParticleSystemRunner());
         Current = this;
     }
 

@@ -64,6 +64,7 @@ public sealed class EventCall
     private static object? ConvertArgument(string? text, Type type)
     {
         if (type == typeof(string)) return text ?? "";
+        if (type == typeof(FeedbackEvent)) return new FeedbackEvent(text ?? "");
         if (text is null) return type.IsValueType ? Activator.CreateInstance(type) : null;
         if (type == typeof(bool)) return bool.Parse(text);
         if (type == typeof(int)) return int.Parse(text, CultureInfo.InvariantCulture);
