@@ -1,0 +1,59 @@
+namespace VavezIveva.Game.Tests.Course;
+
+public class CoinTallyTests : GameTest
+{
+    [Fact]
+    public void EachCoinPickupShowsTenMoreAndTheTallyFollowsTheCountNotItsOwnSum()
+    {
+        Host.LoadScene(1);
+        Host.Frames(1);
+        var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
+        var tally = CourseScene.Get<RewardContainer>("StageController");
+        Assert.Same(tally, counter.rewardContainer);
+        Assert.Equal("0", counter.Shown);
+
+        var shown = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            EventManager.OnPlayerRunOnCoins.Invoke();
+            shown.Add(counter.Shown);
+        }
+        Assert.Equal(new[] { "10", "20", "30" }, shown);
+        Assert.Equal(30, tally.coins);
+
+        // Something else wrote the tally: the next pickup puts it back in line with the count.
+        tally.coins = 500;
+        EventManager.OnPlayerRunOnCoins.Invoke();
+        Assert.Equal(40, tally.coins);
+
+        tally.keys = 2;
+        counter.ResetRewards();
+        Assert.Equal((0, 0, 0, "0"), (tally.coins, tally.keys, counter.GetCoinCount(), counter.Shown));
+        EventManager.OnPlayerRunOnCoins.Invoke();
+        Assert.Equal(("10", 10), (counter.Shown, tally.coins));
+    }
+
+    [Fact]
+    public void RemovingCoinsChangesOnlyTheCount()
+    {
+        Host.LoadScene(1);
+        Host.Frames(1);
+        var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
+        EventManager.OnPlayerRunOnCoins.Invoke();
+        EventManager.OnPlayerRunOnCoins.Invoke();
+        counter.RemoveCoin(1);
+        Assert.Equal((1, "20", 20), (counter.GetCoinCount(), counter.Shown, counter.rewardContainer!.coins));
+    }
+
+    [Fact]
+    public void ADestroyedCounterNoLongerCounts()
+    {
+        Host.LoadScene(1);
+        Host.Frames(1);
+        var tally = CourseScene.Get<RewardContainer>("StageController");
+        Engine.EngineObject.Destroy(CourseScene.Find("Canvas/CoinCounter"));
+        Host.Frames(1);
+        EventManager.OnPlayerRunOnCoins.Invoke();
+        Assert.Equal(0, tally.coins);
+    }
+}
