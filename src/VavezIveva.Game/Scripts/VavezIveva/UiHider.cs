@@ -25,6 +25,7 @@ public sealed class UiHider : Behaviour
     public SelectYourCustomizePanel? customizePanel;
     public LootboxScreenHandler? lootboxScreenHandler;
     public SettingsScreenHandler? settingsMenu;
+    private InventoryNetworkHandler? inventoryNetworkHandler;
     public DailyBonusScreenHandler? dailyBonusScreen;
     public GameObject? loadingMenu;
     public GameObject? loadingAdScreen;
@@ -40,6 +41,7 @@ public sealed class UiHider : Behaviour
 
     protected override void Awake()
     {
+        inventoryNetworkHandler = new InventoryNetworkHandler();
         EventManager.AddShowAndHideMainMenuListener(MainMenuVisibility);
         EventManager.AddOnShowOutOfLivesDialogListener(ShowOutOfLivesDialog);
         EventManager.AddOpenLootBoxPageListener(ShowOpenLootboxView);
@@ -61,7 +63,7 @@ public sealed class UiHider : Behaviour
         ShowInitLoadingScreen();
         isMusicOn = IsSwitchOn("Music");
         isSfxOn = IsSwitchOn("Sfx");
-        allAudioSources = GameWorld.Current.FindComponents<AudioSource>().ToArray();
+        allAudioSources = AudioSource.FindActive().ToArray();
         if (!isSfxOn) DisableSfx();
         if (!isMusicOn) DisableMusic();
     }
@@ -84,6 +86,7 @@ public sealed class UiHider : Behaviour
 
     public void MainMenuVisibility(bool showMainMenu)
     {
+        ScreenCallTrace.Note($"UiHider.MainMenuVisibility {showMainMenu}");
         if (lockUi) return;
         SetActive(mainMenu, showMainMenu);
         SetActive(gameMenu, !showMainMenu);
@@ -115,6 +118,7 @@ public sealed class UiHider : Behaviour
 
     public void ShowLoadingScreen()
     {
+        ScreenCallTrace.Note("UiHider.ShowLoadingScreen");
         SetActive(mainMenu, false);
         SetActive(gameMenu, false);
         if (winMenu) winMenu!.HideWinScreen();
@@ -135,6 +139,7 @@ public sealed class UiHider : Behaviour
 
     public void ShowWinScreen(int stageNumber)
     {
+        ScreenCallTrace.Note($"UiHider.ShowWinScreen {stageNumber}");
         SetActive(mainMenu, false);
         SetActive(gameMenu, false);
         if (winMenu) winMenu!.ShowWinScreen(stageNumber);
@@ -147,11 +152,13 @@ public sealed class UiHider : Behaviour
 
     public void ShowChestPopup()
     {
+        ScreenCallTrace.Note("UiHider.ShowChestPopup");
         if (popupChest) popupChest!.GameObject.SetActive(true);
     }
 
     public void ShowRateUsPopup()
     {
+        ScreenCallTrace.Note("UiHider.ShowRateUsPopup");
         // Any stored value, 0 included, means the player has already been sent to the store page.
         if (Prefs.HasKey(PopupRateUs.RatedKey)) return;
         if (popupRateUs) popupRateUs!.GameObject.SetActive(true);
@@ -159,13 +166,18 @@ public sealed class UiHider : Behaviour
 
     public void ShowOutOfLivesDialog()
     {
+        ScreenCallTrace.Note("UiHider.ShowOutOfLivesDialog");
         SetActive(mainMenu, false);
         SetActive(gameMenu, false);
         SetActive(loadingMenu, false);
         SetActive(outOfLivesDialog, true);
     }
 
-    public void HideOutOfLivesDialog() => SetActive(outOfLivesDialog, false);
+    public void HideOutOfLivesDialog()
+    {
+        ScreenCallTrace.Note("UiHider.HideOutOfLivesDialog");
+        SetActive(outOfLivesDialog, false);
+    }
 
     public void ShowOutOfEnergyDialog() => SetActive(outOfEnergyDialog, true);
 
@@ -219,7 +231,7 @@ public sealed class UiHider : Behaviour
             open();
             return;
         }
-        StartCoroutine(GetInventory(
+        StartCoroutine(inventoryNetworkHandler!.GetInventory(
             storage.user?.userId ?? "",
             inventory =>
             {
@@ -239,26 +251,6 @@ public sealed class UiHider : Behaviour
                 GlobalContainer.Instance.isMovementBlocked = false;
             }));
     }
-
-    /// <summary>
-    /// The backend fetch of the player's inventory, run as one of this object's timed steps. It ends
-    /// by calling <paramref name="onSuccess"/> with the record (or none) or <paramref name="onError"/>
-    /// with the error text and the HTTP status.
-    /// </summary>
-    private static IEnumerator GetInventory(string userId, Action<Inventory?> onSuccess, Action<string, long> onError)
-    {
-        if (InventoryFetch is not null) return InventoryFetch(userId, onSuccess, onError);
-        return NoBackend(onError);
-    }
-
-    private static IEnumerator NoBackend(Action<string, long> onError)
-    {
-        onError("the backend client is not available", 0);
-        yield break;
-    }
-
-    /// <summary>Stands in for the backend's inventory fetch in tests.</summary>
-    internal static Func<string, Action<Inventory?>, Action<string, long>, IEnumerator>? InventoryFetch;
 
     public void ShowOpenLootboxView()
     {

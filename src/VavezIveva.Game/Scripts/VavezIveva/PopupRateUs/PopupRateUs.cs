@@ -19,7 +19,7 @@ public sealed class PopupRateUs : Behaviour
     public void RateUsClicked()
     {
         Prefs.SetInt(RatedKey, 1);
-        GameLinks.Open(GameLinks.StorePageSetting);
+        Links.OpenStorePage();
         StartCoroutine(UnlockUi());
     }
 

@@ -21,6 +21,7 @@ public sealed class SettingsScreenHandler : Behaviour
     private bool isMusicOn = true;
     private bool isSfxOn = true;
     private AudioSource[] allAudioSources = Array.Empty<AudioSource>();
+    public Text? userIdText;
 
     protected override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
 
@@ -28,10 +29,11 @@ public sealed class SettingsScreenHandler : Behaviour
     {
         isMusicOn = UiHider.IsSwitchOn("Music");
         isSfxOn = UiHider.IsSwitchOn("Sfx");
-        allAudioSources = GameWorld.Current.FindComponents<AudioSource>().ToArray();
+        allAudioSources = AudioSource.FindActive().ToArray();
         ShowSwitch(musicOnSwitch, musicOffSwitch, isMusicOn);
         ShowSwitch(sfxOnSwitch, sfxOffSwitch, isSfxOn);
         if (!isSfxOn) DisableSfx();
+        if (userIdText) userIdText!.text = "User ID: " + DataStorage.Instance.user?.userId;
     }
 
     public void ToggleMusic()
@@ -76,7 +78,7 @@ public sealed class SettingsScreenHandler : Behaviour
 
     public void CloseSettings() => StartCoroutine(UnlockUi());
 
-    public void OpenPrivacyPolicy() => GameLinks.Open(GameLinks.PrivacyPolicySetting);
+    public void OpenPrivacyPolicy() => Links.OpenPrivacyPolicy();
 
     private IEnumerator UnlockUi()
     {
