@@ -3,16 +3,15 @@ using VavezIveva.Engine;
 
 namespace VavezIveva.Game.Tests.Course;
 
-public class BallFloatingTests : GameTest
+public class BallFloatingTests : CourseTest
 {
     private readonly List<string> _raised = new();
 
     private BallFloating LoadBall()
     {
-        Host.LoadScene(1);
+        LoadStage(1);
         EventManager.AddOnPlayerLooseLifeListener(() => _raised.Add("life lost"));
         EventManager.AddOnCallForHelpBotListener(() => _raised.Add("ground drone"));
-        Host.Frames(1);
         return GameObject.FindWithTag("Player")!.GetComponent<BallFloating>()!;
     }
 
@@ -23,14 +22,14 @@ public class BallFloatingTests : GameTest
     {
         var floating = LoadBall();
         var body = floating.rigidbody!;
-        body.Position = new Vector3(0, 0.2f, 0);
+        body.Position = new Vector3(20, 0.2f, 0);
         body.Velocity = new Vector3(1, -3, 0);
         Step();
         Assert.True(floating.inWater);
         Assert.True(body.Velocity.Y > -3f, "the water pushes up");
         Assert.Empty(_raised);
 
-        body.Position = new Vector3(0, 0.6f, 0);
+        body.Position = new Vector3(20, 0.6f, 0);
         body.Velocity = new Vector3(2, 2, 2);
         Step();
         Assert.Equal(new[] { "life lost", "ground drone" }, _raised);
@@ -39,7 +38,7 @@ public class BallFloatingTests : GameTest
         // Held for as long as it stays in the water state; the lock keeps a second life.
         for (int i = 0; i < 20; i++)
         {
-            body.Position = new Vector3(0, 0.6f, 0);
+            body.Position = new Vector3(20, 0.6f, 0);
             body.Velocity = new Vector3(0, 5, 0);
             Step();
             Assert.True(body.Velocity.Y <= 0f);
@@ -53,12 +52,16 @@ public class BallFloatingTests : GameTest
         var floating = LoadBall();
         var body = floating.rigidbody!;
         floating.inWater = true;
-        body.Position = new Vector3(0, 0.6f, 0);
+        body.Position = new Vector3(20, 0.6f, 0);
         Step();
         Assert.Equal(2, _raised.Count);
-        Host.Seconds(BallFloating.RescueLockSeconds - 0.1f);
+        // Left wet after the drone has gone: held still, but no second life before the lock ends.
+        Host.Seconds(5f);
+        floating.inWater = true;
+        body.Position = new Vector3(20, 0.6f, 0);
+        Host.Seconds(BallFloating.RescueLockSeconds - 5.1f);
         Assert.Equal(2, _raised.Count);
-        body.Position = new Vector3(0, 0.6f, 0);
+        body.Position = new Vector3(20, 0.6f, 0);
         Host.Seconds(0.2f);
         Assert.Equal(new[] { "life lost", "ground drone", "life lost", "ground drone" }, _raised);
     }
@@ -70,7 +73,7 @@ public class BallFloatingTests : GameTest
         var body = floating.rigidbody!;
         floating.inWater = true;
         floating.SetInWater(false);
-        body.Position = new Vector3(0, 3f, 0);
+        body.Position = new Vector3(20, 3f, 0);
         Step();
         Assert.Empty(_raised);
         Assert.False(GlobalContainer.Instance.isCallingForBotHelp);
@@ -79,10 +82,10 @@ public class BallFloatingTests : GameTest
     [Fact]
     public void WithNoLifeLeftNoDroneIsCalled()
     {
-        Store.SetInt("lives", 0);
         var floating = LoadBall();
+        Store.SetInt("lives", 0);
         floating.inWater = true;
-        floating.rigidbody!.Position = new Vector3(0, 0.6f, 0);
+        floating.rigidbody!.Position = new Vector3(20, 0.6f, 0);
         Step();
         Assert.Equal(new[] { "life lost" }, _raised);
     }
@@ -92,7 +95,7 @@ public class BallFloatingTests : GameTest
     {
         var floating = LoadBall();
         var body = floating.rigidbody!;
-        body.Position = new Vector3(0, -6f, 0);
+        body.Position = new Vector3(20, -6f, 0);
         body.Velocity = new Vector3(4, -20, 4);
         Step();
         Assert.True(body.Velocity.Y > -1f);
@@ -104,11 +107,10 @@ public class BallFloatingTests : GameTest
     {
         var floating = LoadBall();
         floating.inWater = true;
-        floating.rigidbody!.Position = new Vector3(0, 0.6f, 0);
+        floating.rigidbody!.Position = new Vector3(20, 0.6f, 0);
         Step();
         Assert.True(GlobalContainer.Instance.isCallingForBotHelp);
-        Host.LoadScene(2);
-        Host.Frames(1);
+        LoadStage(25, waitForRelease: false);
         Assert.False(GlobalContainer.Instance.isCallingForBotHelp);
     }
 }

@@ -3,15 +3,14 @@ using VavezIveva.Engine;
 
 namespace VavezIveva.Game.Tests.Course;
 
-public class CheckpointRewardTests : GameTest
+public class CheckpointRewardTests : CourseTest
 {
     [Theory]
     [InlineData("Worlds/Level 2/Checkpoints/Checkpoint1", typeof(KeyTrigger))]
     [InlineData("Worlds/Level 3/Checkpoints/Checkpoint1", typeof(ExtraLifeTrigger))]
     public void ACheckpointPutsItsPickupOneUnitAboveAndPutsItBackOnlyOnceTaken(string path, Type trigger)
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var checkpoint = CourseScene.Find(path);
         var reward = checkpoint.GetComponent<BallCheckpointReward>()!;
         var pickup = reward.reward;
@@ -36,8 +35,7 @@ public class CheckpointRewardTests : GameTest
     [Fact]
     public void ACheckpointWithoutAPickupCreatesNone()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var reward = CourseScene.Find("Worlds/Level 1/Checkpoints/Checkpoint1").GetComponent<BallCheckpointReward>()!;
         reward.Reset();
         Assert.Null(reward.reward);
@@ -46,8 +44,7 @@ public class CheckpointRewardTests : GameTest
     [Fact]
     public void AResetCheckpointTriggerIsArmedAgain()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var checkpoint = CourseScene.Find("Worlds/Level 1/Checkpoints/Checkpoint1").GetComponent<BallCheckpoint>()!;
         checkpoint.checkpointTrigger!.GameObject.SetActive(false);
         checkpoint.Reset();

@@ -1,22 +1,21 @@
 namespace VavezIveva.Game.Tests.Course;
 
-public class CoinTallyTests : GameTest
+public class CoinTallyTests : CourseTest
 {
     [Fact]
     public void EachCoinPickupShowsTenMoreAndTheTallyFollowsTheCountNotItsOwnSum()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
         var tally = CourseScene.Get<RewardContainer>("StageController");
         Assert.Same(tally, counter.rewardContainer);
-        Assert.Equal("0", counter.Shown);
+        Assert.Equal("0", counter.coinCountText!.text);
 
         var shown = new List<string>();
         for (int i = 0; i < 3; i++)
         {
             EventManager.OnPlayerRunOnCoins.Invoke();
-            shown.Add(counter.Shown);
+            shown.Add(counter.coinCountText!.text);
         }
         Assert.Equal(new[] { "10", "20", "30" }, shown);
         Assert.Equal(30, tally.coins);
@@ -28,28 +27,26 @@ public class CoinTallyTests : GameTest
 
         tally.keys = 2;
         counter.ResetRewards();
-        Assert.Equal((0, 0, 0, "0"), (tally.coins, tally.keys, counter.GetCoinCount(), counter.Shown));
+        Assert.Equal((0, 0, 0, "0"), (tally.coins, tally.keys, counter.GetCoinCount(), counter.coinCountText!.text));
         EventManager.OnPlayerRunOnCoins.Invoke();
-        Assert.Equal(("10", 10), (counter.Shown, tally.coins));
+        Assert.Equal(("10", 10), (counter.coinCountText!.text, tally.coins));
     }
 
     [Fact]
     public void RemovingCoinsChangesOnlyTheCount()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
         EventManager.OnPlayerRunOnCoins.Invoke();
         EventManager.OnPlayerRunOnCoins.Invoke();
         counter.RemoveCoin(1);
-        Assert.Equal((1, "20", 20), (counter.GetCoinCount(), counter.Shown, counter.rewardContainer!.coins));
+        Assert.Equal((1, "20", 20), (counter.GetCoinCount(), counter.coinCountText!.text, counter.rewardContainer!.coins));
     }
 
     [Fact]
     public void ADestroyedCounterNoLongerCounts()
     {
-        Host.LoadScene(1);
-        Host.Frames(1);
+        LoadStage(1, waitForRelease: false);
         var tally = CourseScene.Get<RewardContainer>("StageController");
         Engine.EngineObject.Destroy(CourseScene.Find("Canvas/CoinCounter"));
         Host.Frames(1);

@@ -4,7 +4,7 @@ using VavezIveva.Engine;
 namespace VavezIveva.Game.Tests.Course;
 
 /// <summary>The authored stage scenes hold what stage play looks up by name and tag.</summary>
-public partial class StageContentTests : GameTest
+public partial class StageContentTests : CourseTest
 {
     [GeneratedRegex(@"^Level ([1-9][0-9]*)$")]
     private static partial Regex StageName();
@@ -21,6 +21,7 @@ public partial class StageContentTests : GameTest
     [MemberData(nameof(SceneIndexes))]
     public void EverySceneLoadsWithoutErrors(int index)
     {
+        DataStorage.Instance.user = new User { stage = index == 2 ? 25 : 1 };
         Host.LoadScene(index);
         Host.Frames(3);
         Assert.NotEmpty(Host.World.Roots);
@@ -39,7 +40,15 @@ public partial class StageContentTests : GameTest
     [InlineData(2, 25, 30)]
     public void EveryStageHonoursTheStageContract(int scene, int firstStage, int lastStage)
     {
-        Host.LoadScene(scene);
+        LoadStage(firstStage, waitForRelease: false);
+        Assert.Equal(scene, Host.World.ActiveSceneIndex);
+        Assert.Single(Host.World.FindComponents<VavezIvevaBrain>());
+        var brain = Brain;
+        Assert.NotNull(brain.GetComponent<InterstitialAdHandler>());
+        Assert.True(brain.rewardContainer && brain.coinCounter && brain.uiHider && brain.gameScreenProgressIndicator);
+        Assert.Same(brain.rewardContainer, brain.coinCounter!.rewardContainer);
+        Assert.NotNull(brain.helperBotPlayer!.GetFeedbackOfType<PositionFeedback>("PositionToCheckpoint"));
+        Assert.NotNull(brain.airHelperBotPlayer!.GetFeedbackOfType<PositionFeedback>("PositionToCheckpoint"));
 
         foreach (var tag in new[] { "Player", "FreeLookCamera", "MainCamera", "HelperDrone", "AirHelperDrone" })
             Assert.True(GameObject.FindGameObjectsWithTag(tag).Length == 1, $"exactly one object tagged {tag}");
@@ -53,7 +62,7 @@ public partial class StageContentTests : GameTest
         Assert.NotNull(GameObject.FindWithTag("FreeLookCamera")!.GetComponent<FreeLookCamera>());
         Assert.NotNull(GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>());
 
-        var worlds = GameObject.Find("Worlds")!.Transform;
+        var worlds = brain.worlds!.Transform;
         var found = new SortedSet<int>();
         for (int i = 0; i < worlds.ChildCount; i++)
         {

@@ -1,11 +1,11 @@
 namespace VavezIveva.Game.Tests.Course;
 
-public class TimedStarterTests : GameTest
+public class TimedStarterTests : CourseTest
 {
     [Fact]
     public void TheTwoChainsComeOnOneAndTwoSecondsAfterTheSceneStarts()
     {
-        Host.LoadScene(1);
+        LoadStage(1, waitForRelease: false);
         var chain1 = CourseScene.Find("Worlds/Level 7/Chain1");
         var chain2 = CourseScene.Find("Worlds/Level 7/Chain2");
         Host.Seconds(0.95f);
