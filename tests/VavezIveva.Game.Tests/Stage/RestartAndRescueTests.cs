@@ -10,7 +10,9 @@ public class RestartAndRescueTests : StageTest
 
     private FeedbackPlayer AirFlight => Find("Air Drone Flight").GetComponent<FeedbackPlayer>()!;
 
-    private static Transform? Destination(FeedbackPlayer flight) => flight.GetFeedbackOfType<PositionFeedback>("PositionToCheckpoint")!.destinationTransform;
+    /// <summary>Where the flight's last position step labelled "PositionToCheckpoint" goes (the air flight has two).</summary>
+    private static Transform? Destination(FeedbackPlayer flight)
+        => flight.feedbacks.OfType<PositionFeedback>().Last(f => f.label == "PositionToCheckpoint").destinationTransform;
 
     private GameObject Spawn(int stage, int checkpoint) => Find($"Worlds/Level {stage}/Checkpoints/Checkpoint {checkpoint}/Spawn");
 
@@ -125,8 +127,9 @@ public class RestartAndRescueTests : StageTest
         Assert.False(AirFlight.IsPlaying);
         Assert.Same(start.Transform, Destination(Flight));
         Assert.Same(start.Transform, Destination(AirFlight));
-        // The first step of the flight is not the one that goes to the respawn point.
+        // Only the step labelled for it goes to the respawn point; of two such steps, the later one.
         Assert.Null(Flight.GetFeedbackOfType<PositionFeedback>("Approach")!.destinationTransform);
+        Assert.Null(AirFlight.GetFeedbackOfType<PositionFeedback>("PositionToCheckpoint")!.destinationTransform);
     }
 
     [Theory]

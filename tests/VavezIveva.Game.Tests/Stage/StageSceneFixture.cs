@@ -81,6 +81,7 @@ internal sealed class StageSceneFixture : IDisposable
               { "type": "PositionFeedback", "label": "Approach", "animatedObject": { "ref": "Drone" }, "duration": 1 },
               { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Drone" }, "duration": 2 } ] } ] },
             { "name": "Air Drone Flight", "components": [ { "type": "FeedbackPlayer", "feedbacks": [
+              { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Air Drone" }, "duration": 1 },
               { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Air Drone" }, "duration": 2 } ] } ] }
           ]
         }
