@@ -6,7 +6,7 @@ public class CoinTallyTests : CourseTest
     public void EachCoinPickupShowsTenMoreAndTheTallyFollowsTheCountNotItsOwnSum()
     {
         LoadStage(1, waitForRelease: false);
-        var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
+        var counter = CourseScene.Get<CoinCounter>("Canvas/GameMenu/CoinCounter");
         var tally = CourseScene.Get<RewardContainer>("StageController");
         Assert.Same(tally, counter.rewardContainer);
         Assert.Equal("0", counter.coinCountText!.text);
@@ -36,7 +36,7 @@ public class CoinTallyTests : CourseTest
     public void RemovingCoinsChangesOnlyTheCount()
     {
         LoadStage(1, waitForRelease: false);
-        var counter = CourseScene.Get<CoinCounter>("Canvas/CoinCounter");
+        var counter = CourseScene.Get<CoinCounter>("Canvas/GameMenu/CoinCounter");
         EventManager.OnPlayerRunOnCoins.Invoke();
         EventManager.OnPlayerRunOnCoins.Invoke();
         counter.RemoveCoin(1);
@@ -48,7 +48,7 @@ public class CoinTallyTests : CourseTest
     {
         LoadStage(1, waitForRelease: false);
         var tally = CourseScene.Get<RewardContainer>("StageController");
-        Engine.EngineObject.Destroy(CourseScene.Find("Canvas/CoinCounter"));
+        Engine.EngineObject.Destroy(CourseScene.Find("Canvas/GameMenu/CoinCounter"));
         Host.Frames(1);
         EventManager.OnPlayerRunOnCoins.Invoke();
         Assert.Equal(0, tally.coins);

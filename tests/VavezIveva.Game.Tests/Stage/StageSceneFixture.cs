@@ -72,7 +72,7 @@ internal sealed class StageSceneFixture : IDisposable
         {{worlds}}
             ] },
             { "name": "Ball", "tag": "Player", "position": [0, 5, -20],
-              "components": [ { "type": "Rigidbody", "useGravity": false }, { "type": "SphereCollider" }, { "type": "BallMovementController" } ] },
+              "components": [ { "type": "Rigidbody", "useGravity": false }, { "type": "SphereCollider" }, { "type": "BallMovementController" }, { "type": "BallFloating" } ] },
             { "name": "Rig", "tag": "FreeLookCamera", "components": [ { "type": "FreeLookCamera", "follow": { "ref": "Ball" }, "yAxisValue": 1 } ] },
             { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
             { "name": "Drone", "tag": "HelperDrone", "position": [50, 10, 0] },
@@ -81,6 +81,7 @@ internal sealed class StageSceneFixture : IDisposable
               { "type": "PositionFeedback", "label": "Approach", "animatedObject": { "ref": "Drone" }, "duration": 1 },
               { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Drone" }, "duration": 2 } ] } ] },
             { "name": "Air Drone Flight", "components": [ { "type": "FeedbackPlayer", "feedbacks": [
+              { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Air Drone" }, "duration": 1 },
               { "type": "PositionFeedback", "label": "PositionToCheckpoint", "animatedObject": { "ref": "Air Drone" }, "duration": 2 } ] } ] }
           ]
         }
@@ -177,6 +178,9 @@ public abstract class StageTest : GameTest
         _stage.LoadScene(scene);
     }
 
+    // The screens note the calls that stage play makes into them; here they go to the log with everything else.
+    protected StageTest() => ScreenCallTrace.Sink = Log.Info;
+
     /// <summary>The stage-play calls that reached the screens, the progress bar and the interstitial service, in order.</summary>
     protected List<string> ScreenCalls() => Logs.Infos
         .Where(l => l.StartsWith("UiHider.", StringComparison.Ordinal) || l.StartsWith("InterstitialAdHandler.", StringComparison.Ordinal)
@@ -185,6 +189,7 @@ public abstract class StageTest : GameTest
 
     public override void Dispose()
     {
+        ScreenCallTrace.Sink = null;
         _stage?.Dispose();
         _fixture?.Dispose();
         base.Dispose();

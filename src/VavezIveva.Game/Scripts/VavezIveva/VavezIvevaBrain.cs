@@ -484,8 +484,14 @@ public sealed class VavezIvevaBrain : Behaviour
 
     private static string LevelName(int stage) => LevelPrefix + stage.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A ball that went into the water on its last life is still marked wet; a restart must not start a rescue with it.</summary>
+    /// <summary>
+    /// A ball that went into the water on its last life is still marked wet, and no drone came to
+    /// clear it; placed at the start it would be held still and start a rescue, costing the life
+    /// the restart just gave.
+    /// </summary>
     private void ClearBallInWater()
     {
+        var floating = GetBall()?.GetComponent<BallFloating>();
+        if (floating is not null) floating.inWater = false;
     }
 }
