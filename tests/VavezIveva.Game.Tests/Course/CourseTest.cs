@@ -11,6 +11,8 @@ public abstract class CourseTest : GameTest
     protected void LoadStage(int stage, bool waitForRelease = true)
     {
         DataStorage.Instance.user = new User { stage = stage };
+        // The in-game hearts take a life at every loss; with a full set a rescue follows instead of the out-of-lives dialog.
+        if (!Store.HasKey("lives")) Store.SetInt("lives", 4);
         Host.LoadScene(stage < 25 ? 1 : 2);
         if (waitForRelease) Host.Seconds(PinSeconds + 0.1f);
         else Host.Frames(1);

@@ -17,6 +17,8 @@ public class RealStageTests : GameTest
     private void Play(int stage)
     {
         DataStorage.Instance.user = new User { stage = stage };
+        // The in-game hearts take a life at every loss; with a full set a rescue follows instead of the out-of-lives dialog.
+        Store.SetInt("lives", 4);
         Host.LoadScene(stage < 25 ? 1 : 2);
         Host.Frames(1);
     }

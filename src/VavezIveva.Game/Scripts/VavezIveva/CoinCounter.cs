@@ -12,10 +12,14 @@ public sealed class CoinCounter : Behaviour
     /// <summary>Coin pickups taken in the current stage (pickups, not coins).</summary>
     public int coinCount;
 
+    /// <summary>The label; whatever the scene set, the label on the counter's own object wins when it wakes.</summary>
+    public Text? coinCountText;
+
     public RewardContainer? rewardContainer;
 
     protected override void Awake()
     {
+        coinCountText = GetComponent<Text>();
         ShowCoins(coinCount);
         EventManager.AddPlayerRunOnCoinListener(AddCoin);
     }
@@ -42,8 +46,8 @@ public sealed class CoinCounter : Behaviour
 
     public int GetCoinCount() => coinCount;
 
-    /// <summary>The text the label shows right now.</summary>
-    public string Shown { get; private set; } = "0";
-
-    private void ShowCoins(int value) => Shown = value.ToString(CultureInfo.InvariantCulture);
+    private void ShowCoins(int value)
+    {
+        if (coinCountText) coinCountText!.text = value.ToString(CultureInfo.InvariantCulture);
+    }
 }
