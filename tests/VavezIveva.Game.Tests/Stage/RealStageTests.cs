@@ -89,6 +89,53 @@ public class RealStageTests : GameTest
     private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     [Fact]
+    public void APlayerTapsTheTouchZoneSwipesDownTheFirstStageToTheFinishAndMovesOn()
+    {
+        Play(1);
+        var brain = Brain;
+        var body = Ball.GetComponent<Rigidbody>()!;
+        int coins = 0;
+        EventManager.AddPlayerRunOnCoinListener(() => coins++);
+        bool finished = false;
+        EventManager.AddOnPlayerRunOnFinishLineListener(() => finished = true);
+
+        // Wait out the pin and the loading overlay, then tap the main menu's touch zone.
+        Host.Seconds(4.5f);
+        Host.Tap(270, 280);
+        Assert.True(Flags.isInTouchZone);
+        Assert.False(Flags.hasGameStarted);
+
+        // Keep the finger moving up the screen: every step of it pushes the ball down the runway.
+        Host.Press(270, 200);
+        Host.Frames(1);
+        Assert.True(Flags.hasGameStarted);
+        for (int i = 0; i < 600 && !finished; i++)
+        {
+            Host.Move(270, 205 + (i % 60) * 5);
+            Host.Frames(1);
+        }
+        Host.Release(270, 500);
+        Host.Frames(1);
+
+        Assert.True(finished, $"ball stopped at {body.Position}");
+        Assert.Equal(10, coins);
+        Assert.Equal(100, brain.rewardContainer!.coins);
+        Assert.Equal(2, DataStorage.Instance.user!.stage);
+
+        Host.World.FindComponents<WinScreenHandler>(includeInactive: true).Single().OnContinueClicked();
+        Host.Frames(1);
+
+        Assert.Equal(2, brain.stageNumber);
+        Assert.Equal("Level 2", brain.currentStart!.Transform.Parent!.GameObject.Name);
+        Assert.Equal(0, brain.rewardContainer.coins);
+        Assert.True(Store.HasKey("energySlot1") && Store.GetString("energySlot1").Length > 0);
+        Assert.False(Flags.isInTouchZone);
+        Host.Seconds(3.1f);
+        Assert.False(Flags.hasGameStarted);
+        Assert.True(Horizontal(brain.currentStart.Transform.Position, body.Position) < 0.05f, $"ball at {body.Position}");
+    }
+
+    [Fact]
     public void MovingOnFromStage24OpensTheSecondSceneAtStage25()
     {
         Play(24);
