@@ -234,4 +234,29 @@ public class PlayerRunTests : CourseTest
         Assert.True(RollUntil(() => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start)), $"ball at {Body.Position - origin}");
         Assert.DoesNotContain("life lost", _raised);
     }
+
+    [Fact]
+    public void AfterTheLastLifeGoesInTheWaterTheRestartButtonBringsBackADryBallThatStaysPut()
+    {
+        Store.SetInt("lives", 1);
+        Play(1);
+        Swipe(Vector2.UnitX);
+        Assert.True(RollUntil(() => _raised.Contains("life lost")), $"ball at {Body.Position}");
+        LiftFinger();
+        Assert.Equal(0, LivesHandler.Instance.GetLives());
+        Assert.DoesNotContain("ground drone", _raised);
+        Assert.True(RollUntil(() => CourseScene.Find("Canvas/OutOfLivesDialog").ActiveSelf, 2f));
+        Assert.True(Ball.GetComponent<BallFloating>()!.inWater, "no drone came: the ball is still in the water");
+
+        Host.Seconds(0.5f);
+        Tap("Canvas/OutOfLivesDialog/Panel/RestartButton");
+        Assert.Equal(1, LivesHandler.Instance.GetLives());
+        Assert.False(Ball.GetComponent<BallFloating>()!.inWater);
+
+        // Well past the end of the rescue lock, the ball waits at the start and no further life is lost.
+        Host.Seconds(BallFloating.RescueLockSeconds + 1f);
+        Assert.Equal(1, _raised.Count(e => e == "life lost"));
+        var start = Of("Worlds/Level 1/Start");
+        Assert.True(Vector3.Distance(start, Body.Position) < 1f, $"ball at {Body.Position}, start at {start}");
+    }
 }
