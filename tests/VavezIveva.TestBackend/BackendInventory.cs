@@ -12,6 +12,11 @@ public sealed class BackendInventory
 
     public BackendInventory Copy() => new()
     {
-        userId = userId, balls = new(balls), hats = new(hats), mustaches = new(mustaches), glasses = new(glasses), chestsToOpen = chestsToOpen,
+        userId = userId,
+        balls = new(balls),
+        hats = new(hats),
+        mustaches = new(mustaches),
+        glasses = new(glasses),
+        chestsToOpen = chestsToOpen,
     };
 }

@@ -1,9 +1,10 @@
 namespace VavezIveva.Engine;
 
 /// <summary>
-/// Where the game finds its sign-in service. The host puts a file-backed
-/// <see cref="LocalAuthenticationService"/> here at start-up; until then (and in tests that do not
-/// set one) an in-memory one answers, so nothing touches the player's data folder by accident.
+/// Where the game finds its sign-in service. A host may put one here; otherwise the first use
+/// makes a <see cref="LocalAuthenticationService"/> that keeps its account beside the local store:
+/// in the data folder when the store is a file (the installed game), in memory when it is not
+/// (tests), so nothing touches the player's data folder by accident.
 /// </summary>
 public static class Authentication
 {
@@ -11,10 +12,16 @@ public static class Authentication
 
     public static IAuthenticationService Service
     {
-        get => service ??= new LocalAuthenticationService(null);
+        get => service ??= MakeDefault();
         set => service = value;
     }
 
-    /// <summary>Forgets the service; the next use makes a fresh in-memory one.</summary>
+    /// <summary>Forgets the service; the next use makes a fresh default one.</summary>
     public static void Reset() => service = null;
+
+    private static LocalAuthenticationService MakeDefault()
+    {
+        var folder = Prefs.Store is FileStore file ? Path.GetDirectoryName(Path.GetFullPath(file.FilePath)) : null;
+        return folder is null ? new LocalAuthenticationService(null) : LocalAuthenticationService.ForDataFolder(folder);
+    }
 }

@@ -19,13 +19,31 @@ public sealed class BackendClientTests : BackendTest
 
     private static User SampleUser() => new()
     {
-        userId = "u-1", username = "Guest", country = "US", synced = false, wins = 1, lost = 2, draws = 3, crowns = 4,
-        gems = 5, stage = 12, coins = 340, ball = 2, glasses = 3, mustache = 1, hat = 4,
+        userId = "u-1",
+        username = "Guest",
+        country = "US",
+        synced = false,
+        wins = 1,
+        lost = 2,
+        draws = 3,
+        crowns = 4,
+        gems = 5,
+        stage = 12,
+        coins = 340,
+        ball = 2,
+        glasses = 3,
+        mustache = 1,
+        hat = 4,
     };
 
     private static Inventory SampleInventory() => new()
     {
-        userId = "u-1", balls = new() { 0, 2 }, hats = new() { 0 }, mustaches = new() { 0, 1 }, glasses = new() { 0, 3 }, chestsToOpen = 2,
+        userId = "u-1",
+        balls = new() { 0, 2 },
+        hats = new() { 0 },
+        mustaches = new() { 0, 1 },
+        glasses = new() { 0, 3 },
+        chestsToOpen = 2,
     };
 
     private void OnUser(User? u)

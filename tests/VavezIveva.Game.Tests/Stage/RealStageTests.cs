@@ -29,7 +29,8 @@ public class RealStageTests : GameTest
         Play(1);
         var start = Brain.currentStart!.Transform.Position;
         Host.Seconds(2.9f);
-        Assert.Equal(start + new Vector3(0, 1.5f, 0), Ball.Transform.Position);
+        // Held there every physics step (within what one step of gravity can move it).
+        Assert.True(Vector3.Distance(start + new Vector3(0, 1.5f, 0), Ball.Transform.Position) < 0.05f);
 
         Host.Seconds(0.2f);
         // The main menu's touch zone.

@@ -205,9 +205,16 @@ public sealed class AuthenticationHandler : Behaviour
             Log.Info("Backend account created successfully.");
             Log.Info("Local user exists, updating backend with local data.");
             var user = Storage.user!;
+            var guestId = user.userId;
             user.userId = account.userId;
             user.username = account.username;
             Storage.SaveUserToLocalStore();
+            // The guest's inventory was made under the local id; it belongs to the backend's player now.
+            if (Storage.inventory is { } inventory && inventory.userId == guestId)
+            {
+                inventory.userId = account.userId;
+                Storage.SaveInventoryToLocalStore();
+            }
             UpdateBackendAccount(idToken);
         }, (error, code) =>
         {
