@@ -26,11 +26,11 @@ public static class Program
             var options = HostOptions.Parse(args);
             var configuration = GameSettings.Build(options.SettingsArgs);
             GameSettings.Configuration = configuration;
-            Links.Opener = UiLinkOpener.Create();
             var dataFolder = DataFolder.Resolve(configuration);
             Directory.CreateDirectory(dataFolder);
             logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
             Log.Info($"Game starting; data folder {dataFolder}");
+            Links.Opener = UiLinkOpener.Create();
             Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
 
             GameContent.Register();
