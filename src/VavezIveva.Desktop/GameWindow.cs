@@ -5,8 +5,8 @@ using VavezIveva.Engine;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// The window and its frame loop: the mouse becomes the finger, the world runs one frame, then the
-/// scene, its passes and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
+/// The window and its frame loop: the mouse becomes the finger, the world runs one frame, the sound
+/// follows the audio sources, then the scene, its particles and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly GameWorld _world;
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
+    private readonly AudioOutput _audio;
 
     public GameWindow(GameWorld world)
     {
@@ -34,6 +35,8 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
+        _renderer.AddPass(new ParticleRenderer());
+        _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
     }
 
@@ -81,6 +84,7 @@ public sealed class GameWindow : IDisposable
             var mouse = Raylib.GetMousePosition();
             _world.Input.ReportPointer(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, height - mouse.Y));
             _world.Tick(Raylib.GetFrameTime());
+            _audio.Update(_world);
         }
         catch (Exception ex)
         {
@@ -106,6 +110,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _audio.Dispose();
         _overlays.Dispose();
         _renderer.Dispose();
         HostFonts.Unload();

@@ -28,8 +28,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<MeshRenderer> _seeThrough = new(32);
     private readonly List<IWorldPass> _passes = new();
-    private Camera? _camera;
-    private Camera? _fallbackCamera;
     private DirectionalLight? _light;
     private int _cullMode = CullBack;
 
@@ -55,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameWorld world)
     {
         Collect(world);
-        var camera = _camera ?? _fallbackCamera;
+        var camera = Camera.Drawn ?? Camera.Main;
         LastCamera = camera;
         if (camera is null)
         {
@@ -137,8 +135,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _seeThrough.Clear();
-        _camera = null;
-        _fallbackCamera = null;
         _light = null;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
@@ -155,16 +151,6 @@ public sealed class SceneRenderer : IDisposable
                 case MeshRenderer r when r.Enabled && !r.IsDestroyed:
                     if (r.color.A <= 0f) break;
                     (r.color.A < 0.999f ? _seeThrough : _opaque).Add(r);
-                    break;
-                case Camera c when !c.IsDestroyed:
-                    if (c.Enabled)
-                    {
-                        if (_camera is null || c.depth > _camera.depth) _camera = c;
-                    }
-                    else if (_fallbackCamera is null && obj.CompareTag("MainCamera"))
-                    {
-                        _fallbackCamera = c;
-                    }
                     break;
                 case DirectionalLight l when l.Enabled && !l.IsDestroyed && _light is null:
                     _light = l;
