@@ -1,1 +1,6 @@
-Console.WriteLine("usage: VavezIveva.Bench physics|stage");
+switch (args.Length > 0 ? args[0] : "")
+{
+    case "stage": StageBench.Run(); break;
+    case "services": ServicesBench.Run(); break;
+    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services"); break;
+}

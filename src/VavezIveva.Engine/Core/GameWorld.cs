@@ -47,7 +47,7 @@ public sealed class GameWorld
 
     public SceneCatalog Scenes { get; }
 
-    public IPhysicsSystem? Physics { get; set; }
+    public IPhysicsSystem? Physics { get; set; } = new PhysicsWorld();
 
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);

@@ -19,6 +19,9 @@ public sealed class Transform : Component
     /// <summary>Counts up whenever this transform or one of its parents moves; lets caches know when to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts up whenever any object changes parent; lets the physics re-sort colliders under their bodies.</summary>
+    internal static int HierarchyChanges;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -176,6 +179,7 @@ public sealed class Transform : Component
         else Parent._children.Remove(this);
 
         Parent = parent;
+        HierarchyChanges++;
         if (parent is null) world?.AddRoot(GameObject);
         else parent._children.Add(this);
 

@@ -24,7 +24,8 @@ public sealed class LookAtFeedback : Feedback
 
     protected internal override void OnBegin(FeedbackPlayer player)
     {
-        _turned = transformToRotate ? transformToRotate : player.Transform;
+        _turned = transformToRotate is null ? player.Transform : transformToRotate;
+        if (!_turned) return;
         _start = _turned!.Rotation;
     }
 

@@ -2,7 +2,8 @@ namespace VavezIveva.Engine;
 
 /// <summary>
 /// Sends the sequence back to its first step: <see cref="loops"/> more times, or every time with
-/// <see cref="forever"/>. The count starts again whenever the sequence is played.
+/// <see cref="forever"/>. The count starts again whenever the sequence is played; the player's
+/// initial delay is not waited again.
 /// </summary>
 public sealed class LoopFeedback : Feedback
 {

@@ -22,17 +22,28 @@ public class PositionFeedback : Feedback
 
     private Transform? _target;
     private Vector3 _start;
+    private Vector3 _lastDestination;
 
     public override float Duration => duration;
 
     /// <summary>Where the step ends: the destination object's position now, or the destination position.</summary>
     public Vector3 Destination => destinationTransform ? destinationTransform!.Position : destinationPosition;
 
+    // A destination object destroyed during the flight leaves the step heading for where it was last.
+    private Vector3 LiveDestination()
+    {
+        if (destinationTransform is null) return destinationPosition;
+        if (destinationTransform) _lastDestination = destinationTransform.Position;
+        return _lastDestination;
+    }
+
     protected internal override void OnBegin(FeedbackPlayer player)
     {
-        _target = animatedObject ? animatedObject : player.Transform;
+        _target = animatedObject is null ? player.Transform : animatedObject;
+        if (!_target) return;
         if (fromCurrentPosition) _start = _target!.Position;
         else _start = initialTransform ? initialTransform!.Position : initialPosition;
+        _lastDestination = destinationTransform ? destinationTransform!.Position : destinationPosition;
         _target!.Position = _start;
     }
 
@@ -40,7 +51,7 @@ public class PositionFeedback : Feedback
     {
         if (!_target) return;
         float t = curve.Evaluate(progress);
-        _target!.Position = _start + (Destination - _start) * t;
+        _target!.Position = _start + (LiveDestination() - _start) * t;
     }
 
     protected internal override void OnEnd(FeedbackPlayer player)
@@ -48,6 +59,7 @@ public class PositionFeedback : Feedback
         if (!_target) return;
         float t = curve.Evaluate(1f);
         // The usual curve ends at 1: land on the destination itself, not on a rounded blend of it.
-        _target!.Position = t == 1f ? Destination : _start + (Destination - _start) * t;
+        var destination = LiveDestination();
+        _target!.Position = t == 1f ? destination : _start + (destination - _start) * t;
     }
 }

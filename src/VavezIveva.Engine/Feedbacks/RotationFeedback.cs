@@ -29,7 +29,8 @@ public sealed class RotationFeedback : Feedback
 
     protected internal override void OnBegin(FeedbackPlayer player)
     {
-        _target = animatedObject ? animatedObject : player.Transform;
+        _target = animatedObject is null ? player.Transform : animatedObject;
+        if (!_target) return;
         if (fromCurrentRotation) _start = _target!.Rotation;
         else _start = initialTransform ? initialTransform!.Rotation : initialRotation;
         _target!.Rotation = _start;

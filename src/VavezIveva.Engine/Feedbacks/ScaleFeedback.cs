@@ -24,7 +24,8 @@ public sealed class ScaleFeedback : Feedback
 
     protected internal override void OnBegin(FeedbackPlayer player)
     {
-        _target = animatedObject ? animatedObject : player.Transform;
+        _target = animatedObject is null ? player.Transform : animatedObject;
+        if (!_target) return;
         _start = fromCurrentScale ? _target!.LocalScale : initialScale;
         _target!.LocalScale = _start;
     }

@@ -23,12 +23,13 @@ public sealed class SetFieldFeedback : Feedback
     private FieldInfo? _field;
     private PropertyInfo? _property;
     private object? _value;
-    private bool _bound;
+    private GameObject? _boundTo;
 
     protected internal override void OnBegin(FeedbackPlayer player)
     {
         if (!targetObject) return;
-        if (!_bound || !EngineObject.IsAlive(_component)) Bind();
+        // Bound once per target; a failed binding is reported once, not at every pass of a loop.
+        if (!ReferenceEquals(_boundTo, targetObject) || (_component is not null && _component.IsDestroyed)) Bind();
         if (_component is null) return;
         if (_field is not null) _field.SetValue(_component, _value);
         else _property?.SetValue(_component, _value);
@@ -36,7 +37,7 @@ public sealed class SetFieldFeedback : Feedback
 
     private void Bind()
     {
-        _bound = true;
+        _boundTo = targetObject;
         _component = null;
         _field = null;
         _property = null;

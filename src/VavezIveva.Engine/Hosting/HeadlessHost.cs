@@ -16,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
         Store = store ?? new MemoryStore();
         Prefs.Store = Store;
         if (clock is not null) WallClock.Current = clock;
-        World = new GameWorld(new SceneCatalog(ContentRoot)) { Physics = physics };
+        World = new GameWorld(new SceneCatalog(ContentRoot));
+        if (physics is not null) World.Physics = physics;
         GameWorld.Current = World;
     }
 
@@ -86,6 +87,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        (World.Physics as IDisposable)?.Dispose();
         WallClock.Current = WallClock.System;
     }
 }

@@ -8,4 +8,6 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
     public float height = 2f;
+
+    internal override ShapeSpec GetSpec() => new(ShapeKind.Capsule, center, Vector3.Zero, radius, height);
 }

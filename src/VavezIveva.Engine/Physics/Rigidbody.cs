@@ -2,56 +2,157 @@ using System.Numerics;
 
 namespace VavezIveva.Engine;
 
-/// <summary>A body moved by the physics simulation (dynamic) or by code (kinematic).</summary>
+/// <summary>
+/// A body moved by the physics simulation (dynamic) or by code (kinematic). A kinematic body follows
+/// its transform (or <see cref="MovePosition"/>) with a velocity worked out from the motion, so that
+/// what rests on it is carried along.
+/// </summary>
 public sealed class Rigidbody : Behaviour
 {
     public float mass = 1f;
     public bool useGravity = true;
     public bool isKinematic;
+
+    /// <summary>Loss of linear speed per second: each step keeps 1 / (1 + linearDamping x step) of it.</summary>
     public float linearDamping;
+
+    /// <summary>Loss of spin per second, like <see cref="linearDamping"/>.</summary>
     public float angularDamping = 0.05f;
 
-    public Vector3 Velocity { get; set; }
+    internal PhysicsWorld? World;
+    internal PhysicsBody? Body;
 
-    public Vector3 AngularVelocity { get; set; }
+    // Velocities kept while the body is not in a simulation (not live, or no physics system).
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
 
+    /// <summary>Continuous forces and accelerations added since the last step, as an acceleration.</summary>
+    internal Vector3 PendingAcceleration;
+
+    internal bool HasMovePosition;
+    internal bool HasMoveRotation;
+    internal Vector3 MovePositionTarget;
+    internal Quaternion MoveRotationTarget = Quaternion.Identity;
+
+    public Vector3 Velocity
+    {
+        get => Body is not null ? Body.Velocity : _velocity;
+        set
+        {
+            if (Body is not null) Body.Velocity = value;
+            else _velocity = value;
+        }
+    }
+
+    /// <summary>Spin in radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is not null ? Body.AngularVelocity : _angularVelocity;
+        set
+        {
+            if (Body is not null) Body.AngularVelocity = value;
+            else _angularVelocity = value;
+        }
+    }
+
+    /// <summary>Where the body is; setting it moves the body and its object there at once.</summary>
     public Vector3 Position
     {
-        get => Transform.Position;
-        set => Transform.Position = value;
+        get => Body is not null ? Body.Position : Transform.Position;
+        set
+        {
+            if (Body is not null) Body.Teleport(value, Body.Orientation);
+            else Transform.Position = value;
+        }
     }
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        get => Body is not null ? Body.Orientation : Transform.Rotation;
+        set
+        {
+            if (Body is not null) Body.Teleport(Body.Position, Quaternion.Normalize(value));
+            else Transform.Rotation = value;
+        }
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
+        if (Body is null)
+        {
+            // Outside a simulation there is no next step to spread a force over: apply it at once.
+            switch (mode)
+            {
+                case ForceMode.Impulse: _velocity += force / SafeMass; break;
+                case ForceMode.VelocityChange: _velocity += force; break;
+                case ForceMode.Acceleration: _velocity += force * Time.FixedDeltaTime; break;
+                default: _velocity += force * Time.FixedDeltaTime / SafeMass; break;
+            }
+            return;
+        }
+        if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Impulse: Velocity += force / mass; break;
-            case ForceMode.VelocityChange: Velocity += force; break;
-            case ForceMode.Acceleration: Velocity += force * Time.FixedDeltaTime; break;
-            default: Velocity += force * Time.FixedDeltaTime / mass; break;
+            case ForceMode.Impulse: Body.Velocity += force / SafeMass; break;
+            case ForceMode.VelocityChange: Body.Velocity += force; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            default: PendingAcceleration += force / SafeMass; break;
         }
     }
 
-    /// <summary>A push away from <paramref name="center"/> that falls off linearly to nothing at <paramref name="radius"/>.</summary>
+    /// <summary>
+    /// A push away from <paramref name="center"/> that falls off linearly from full strength at the
+    /// centre to nothing at <paramref name="radius"/> (a radius of 0 means no fall-off). For the
+    /// direction the centre is taken <paramref name="upwardsModifier"/> lower, so bodies are thrown up as well.
+    /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         var pos = Position;
-        var from = center - new Vector3(0, upwardsModifier, 0);
-        var dir = pos - from;
         float dist = Vector3.Distance(pos, center);
         if (radius > 0f && dist >= radius) return;
         float scale = radius > 0f ? 1f - dist / radius : 1f;
-        if (dir.LengthSquared() < 1e-12f) dir = Vector3.UnitY;
-        AddForce(Vector3.Normalize(dir) * force * scale, mode);
+        var dir = pos - (center - new Vector3(0f, upwardsModifier, 0f));
+        dir = dir.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(dir);
+        AddForce(dir * (force * scale), mode);
     }
 
-    public void MovePosition(Vector3 position) => Position = position;
+    /// <summary>Moves the body to <paramref name="position"/>: a kinematic body gets there over the next step, carrying what rests on it.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (Body is not null && isKinematic)
+        {
+            HasMovePosition = true;
+            MovePositionTarget = position;
+        }
+        else Position = position;
+    }
 
-    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (Body is not null && isKinematic)
+        {
+            HasMoveRotation = true;
+            MoveRotationTarget = Quaternion.Normalize(rotation);
+        }
+        else Rotation = rotation;
+    }
+
+    internal float SafeMass => mass > 1e-6f && float.IsFinite(mass) ? mass : 1e-6f;
+
+    internal Vector3 StoredVelocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
+
+    internal Vector3 StoredAngularVelocity
+    {
+        get => _angularVelocity;
+        set => _angularVelocity = value;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
+
+    protected internal override void OnDisable() => World?.Unregister(this);
 }

@@ -165,11 +165,14 @@ public class FreeLookCameraTests
         // The aim is computed from the moved position.
         Assert.True(Vector3.Dot(r.Camera.Forward, Vector3.Normalize(r.Ball.Position - r.Camera.Position)) > 0.9999f);
 
-        // A disabled extension is left out.
+        // A disabled extension is left out, and the heading it gave is kept.
+        var heading = Vector2.Normalize(new Vector2(r.Camera.Position.X - r.Ball.Position.X, r.Camera.Position.Z - r.Ball.Position.Z));
         swing.Enabled = false;
         swing.Stages.Clear();
         host.Frames(1);
         Assert.Empty(swing.Stages);
+        var d = r.Camera.Position - r.Ball.Position;
+        Assert.True(Vector2.Distance(heading * 6f, new Vector2(d.X, d.Z)) < 1e-3f, $"{d}");
     }
 
     [Fact]

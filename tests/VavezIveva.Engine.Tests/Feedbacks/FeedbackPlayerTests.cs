@@ -86,8 +86,11 @@ public class FeedbackPlayerTests
         var player = mover.GameObject.AddComponent<FeedbackPlayer>();
         player.feedbacks.Add(new PositionFeedback
         {
-            label = "Go", initialPosition = new Vector3(0.1f, 0.2f, 0.3f), destinationTransform = goal,
-            duration = duration, curve = AnimationCurve.EaseInOut(),
+            label = "Go",
+            initialPosition = new Vector3(0.1f, 0.2f, 0.3f),
+            destinationTransform = goal,
+            duration = duration,
+            curve = AnimationCurve.EaseInOut(),
         });
         return (player, mover, goal);
     }
@@ -121,6 +124,28 @@ public class FeedbackPlayerTests
         Assert.InRange(frames, 30, 31);
         Assert.False(player.IsPlaying);
         Assert.Equal(goal.Position, mover.Position);
+    }
+
+    [Fact]
+    public void ADestroyedAnimatedObjectIsLeftAloneAndADestroyedDestinationIsHeldWhereItWas()
+    {
+        using var host = new HeadlessHost();
+        var (player, mover, goal) = MakeFlight(host, 0.5f);
+        var ghost = host.World.CreateObject("Ghost").Transform;
+        var step = player.GetFeedbackOfType<PositionFeedback>("Go")!;
+        player.PlayFeedbacks();
+        host.Seconds(0.2f);
+        var last = goal.Position;
+        EngineObject.Destroy(goal.GameObject);
+        host.Seconds(0.4f);
+        Assert.Equal(last, mover.Position);
+
+        step.animatedObject = ghost;
+        EngineObject.Destroy(ghost.GameObject);
+        host.Frames(1);
+        player.PlayFeedbacks();
+        host.Seconds(0.6f);
+        Assert.Equal(last, mover.Position);
     }
 
     [Fact]
@@ -294,8 +319,13 @@ public class FeedbackPlayerTests
         player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, component = "CallRecorder", field = "speed", value = "fast" });
         player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, field = "nothing", value = "1" });
         player.PlayFeedbacks();
+        player.PlayFeedbacks();
         Assert.Equal(1f, recorder.speed);
         Assert.Equal(2, log.Errors.Count());
+
+        player.feedbacks.Add(new SetFieldFeedback { targetObject = obj, component = "CallRecorder", field = "speed", value = "-0.5" });
+        player.PlayFeedbacks();
+        Assert.Equal(-0.5f, recorder.speed);
     }
 
     [Fact]

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using static VavezIveva.Engine.JitterMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace VavezIveva.Engine;
+
+/// <summary>One body of the simulation: a rigid body's, or the static body of one static collider.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JRigidBody body, Rigidbody? rigidbody, Collider? staticCollider)
+    {
+        J = body;
+        Rb = rigidbody;
+        StaticCollider = staticCollider;
+    }
+
+    public readonly JRigidBody J;
+    public readonly Rigidbody? Rb;
+    public readonly Collider? StaticCollider;
+
+    /// <summary>Solid colliders whose shapes this body carries.</summary>
+    public readonly List<Collider> Colliders = new();
+
+    // What the transform looked like when we last read or wrote it.
+    public int Version = int.MinValue;
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation;
+    public Transform? Parent;
+
+    // Settings last handed to the simulation.
+    public float Mass = float.NaN;
+    public float LinearDamping = float.NaN;
+    public float AngularDamping = float.NaN;
+    public float DampingStep = float.NaN;
+    public bool Gravity;
+    public bool Kinematic;
+    public bool MassDirty = true;
+
+    // The motion of a moving parent, added for one step and taken off again after it.
+    public bool HasCarrier;
+    public Vector3 CarrierVelocity;
+    public Vector3 CarrierSpin;
+
+    // A kinematic (or moved static) body heading for a target pose during this step.
+    public bool Driven;
+    public bool MoveDriven;
+    public bool Promoted;
+    public int LastDrivenStep;
+
+    /// <summary>Velocity handed to the simulation for the current step, before contacts acted on it.</summary>
+    public Vector3 StepVelocity;
+
+    public bool IsDynamic => J.MotionType == MotionType.Dynamic;
+
+    public Vector3 Position => ToN(J.Position);
+
+    public Quaternion Orientation => ToN(J.Orientation);
+
+    public Vector3 Velocity
+    {
+        get => ToN(J.Velocity);
+        set
+        {
+            if (J.MotionType != MotionType.Static) J.Velocity = ToJ(value);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => ToN(J.AngularVelocity);
+        set
+        {
+            if (J.MotionType != MotionType.Static) J.AngularVelocity = ToJ(value);
+        }
+    }
+
+    /// <summary>Puts the body and its object at a pose at once (contacts are rebuilt on the next step).</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        J.Position = ToJ(position);
+        J.Orientation = ToJ(rotation);
+        if (Rb is not null)
+        {
+            Rb.Transform.SetPositionAndRotation(position, rotation);
+            Record(Rb.Transform);
+        }
+    }
+
+    /// <summary>Notes the transform as it is now, so that only later changes count as moves by code.</summary>
+    public void Record(Transform t)
+    {
+        Version = t.Version;
+        LocalPosition = t.LocalPosition;
+        LocalRotation = t.LocalRotation;
+        Parent = t.Parent;
+        for (int i = 0; i < Colliders.Count; i++) Colliders[i].TransformVersion = Colliders[i].Transform.Version;
+    }
+}
