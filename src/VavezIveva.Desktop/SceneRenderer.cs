@@ -64,16 +64,7 @@ public sealed class SceneRenderer : IDisposable
         var sky = camera.backgroundColor;
         Raylib.ClearBackground(RaylibSpace.Color(sky with { A = 1f }));
 
-        var t = camera.Transform;
-        var position = t.Position;
-        var view = new Camera3D
-        {
-            Position = RaylibSpace.Point(position),
-            Target = RaylibSpace.Point(position + t.Forward),
-            Up = RaylibSpace.Direction(t.Up),
-            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
-            Projection = CameraProjection.Perspective,
-        };
+        var view = ViewOf(camera);
         LastView = view;
 
         float near = Math.Max(camera.nearClip, 0.001f);
@@ -105,23 +96,39 @@ public sealed class SceneRenderer : IDisposable
         _seeThrough.Clear();
     }
 
+    /// <summary>Raylib's camera for one of ours: the same pose, mirrored into raylib's space.</summary>
+    public static Camera3D ViewOf(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new Camera3D
+        {
+            Position = RaylibSpace.Point(position),
+            Target = RaylibSpace.Point(position + t.Forward),
+            Up = RaylibSpace.Direction(t.Up),
+            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    /// <summary>Where a renderer's unit shape goes in the world (our space, row vectors).</summary>
+    public static Matrix4x4 WorldMatrixOf(MeshRenderer r)
+        => PrimitiveMeshes.BaseOf(r.shape) * Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center)
+           * RaylibSpace.ObjectMatrix(r.Transform);
+
     /// <summary>Draws one mesh at a world matrix of ours in a colour, with the right faces culled.</summary>
     public void DrawMesh(in Mesh mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit)
     {
-        var mirrored = world * RaylibSpace.Mirror;
         // The mirror turns every shape inside out, so the faces to cull are the front ones; a shape
         // scaled by a negative number is turned inside out once more.
-        SetCull(mirrored.GetDeterminant() < 0f ? CullFront : CullBack);
+        SetCull(world.GetDeterminant() > 0f ? CullFront : CullBack);
         _shader.SetSurface(color, unlit);
-        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(mirrored));
+        Raylib.DrawMesh(mesh, _shader.Material, RaylibSpace.Model(world));
     }
 
     private void DrawShape(MeshRenderer r)
     {
-        var shape = r.shape;
-        var local = _meshes.BaseOf(shape) * Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
-        var world = local * RaylibSpace.ObjectMatrix(r.Transform);
-        DrawMesh(_meshes.Get(shape), world, RaylibSpace.Color(r.color), r.unlit);
+        DrawMesh(_meshes.Get(r.shape), WorldMatrixOf(r), RaylibSpace.Color(r.color), r.unlit);
     }
 
     private void SetCull(int mode)

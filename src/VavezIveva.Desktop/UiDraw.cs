@@ -108,7 +108,7 @@ internal static class UiDraw
     {
         var entry = WrapCache.GetOrCreateValue(owner);
         int w = (int)width;
-        if (ReferenceEquals(entry.Text, text) && entry.Width == w && entry.Size == size && entry.Wrap == wrap) return entry;
+        if (string.Equals(entry.Text, text, StringComparison.Ordinal) && entry.Width == w && entry.Size == size && entry.Wrap == wrap) return entry;
         entry.Text = text;
         entry.Width = w;
         entry.Size = size;

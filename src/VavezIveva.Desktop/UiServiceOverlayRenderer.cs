@@ -22,6 +22,10 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
     private static readonly EColor Sea = new(0.15f, 0.5f, 0.8f);
     private static readonly EColor Sand = new(0.95f, 0.85f, 0.6f);
 
+    // Stable owners for the text layout cache of each text slot (a struct would be a new owner every frame).
+    private static readonly object BadgeSlot = new(), BannerSlot = new(), KindSlot = new(), HeadlineSlot = new(), StatusSlot = new();
+    private static readonly object TitleSlot = new(), BodySlot = new(), PolicySlot = new(), AcceptSlot = new();
+
     private readonly List<IUiOverlay> _overlays = new();
 
     public int Order => 1000;
@@ -53,9 +57,9 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
         UiDraw.Outline(r, 0, 3 * s, UiDraw.Rgba(Accent));
         var badge = new Rectangle(r.X + 12 * s, r.Y + r.Height * 0.5f - 26 * s, 70 * s, 52 * s);
         UiDraw.Panel(badge, 10 * s, UiDraw.Rgba(Reward));
-        UiDraw.Text(badge, "Ad", badge, 34 * s, TextAlignment.Center, false, UiDraw.Rgba(Ink), bold: true);
+        UiDraw.Text(BadgeSlot, "Ad", badge, 34 * s, TextAlignment.Center, false, UiDraw.Rgba(Ink), bold: true);
         var text = new Rectangle(badge.X + badge.Width + 16 * s, r.Y, r.Width - badge.Width - 40 * s, r.Height);
-        UiDraw.Text(banner, banner.Headline, text, 34 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(Ink));
+        UiDraw.Text(BannerSlot, banner.Headline, text, 34 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(Ink));
     }
 
     private static void DrawCard(AdCardOverlay card, Vector2 screen)
@@ -74,13 +78,13 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
 
         var label = new Rectangle(r.X + 50 * s, r.Y + 50 * s, r.Width - 100 * s, 90 * s);
         string kind = card.Format == AdFormat.Rewarded ? "Rewarded advertisement" : "Advertisement";
-        UiDraw.Text(card, kind, label, 54 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(SoftInk), bold: true);
+        UiDraw.Text(KindSlot, kind, label, 54 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(SoftInk), bold: true);
         var headline = new Rectangle(r.X + 60 * s, picture.Y + picture.Height + 50 * s, r.Width - 120 * s, 220 * s);
-        UiDraw.Text(card.Headline, card.Headline, headline, 60 * s, TextAlignment.UpperCenter, true, UiDraw.Rgba(Ink), bold: true);
+        UiDraw.Text(HeadlineSlot, card.Headline, headline, 60 * s, TextAlignment.UpperCenter, true, UiDraw.Rgba(Ink), bold: true);
         var status = new Rectangle(r.X + 60 * s, r.Y + r.Height - 200 * s, r.Width - 120 * s, 120 * s);
         var statusColor = card.CanClose && card.Format == AdFormat.Rewarded ? Reward : Accent;
         UiDraw.Panel(status, 60 * s, UiDraw.Rgba(statusColor));
-        UiDraw.Text(status, card.StatusText, status, 52 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
+        UiDraw.Text(StatusSlot, card.StatusText, status, 52 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
 
         var close = R(AdCardOverlay.CloseButtonRect(screen), screen);
         var c = new Vector2(close.X + close.Width * 0.5f, close.Y + close.Height * 0.5f);
@@ -108,18 +112,18 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
         var r = R(ConsentDialogOverlay.CardRect(screen), screen);
         UiDraw.Panel(r, 40 * s, UiDraw.Rgba(CardColor));
         var title = new Rectangle(r.X + 60 * s, r.Y + 50 * s, r.Width - 120 * s, 100 * s);
-        UiDraw.Text(dialog, ConsentDialogOverlay.Title, title, 70 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(Ink), bold: true);
+        UiDraw.Text(TitleSlot, ConsentDialogOverlay.Title, title, 70 * s, TextAlignment.MiddleLeft, false, UiDraw.Rgba(Ink), bold: true);
         var body = new Rectangle(r.X + 60 * s, r.Y + 180 * s, r.Width - 120 * s, 440 * s);
-        UiDraw.Text(ConsentDialogOverlay.Body, ConsentDialogOverlay.Body, body, 44 * s, TextAlignment.UpperLeft, true, UiDraw.Rgba(SoftInk));
+        UiDraw.Text(BodySlot, ConsentDialogOverlay.Body, body, 44 * s, TextAlignment.UpperLeft, true, UiDraw.Rgba(SoftInk));
 
         var policy = R(ConsentDialogOverlay.PolicyButtonRect(screen), screen);
-        UiDraw.Text(ConsentDialogOverlay.PolicyLabel, ConsentDialogOverlay.PolicyLabel, policy, 46 * s, TextAlignment.Center, false, UiDraw.Rgba(Accent), bold: true);
+        UiDraw.Text(PolicySlot, ConsentDialogOverlay.PolicyLabel, policy, 46 * s, TextAlignment.Center, false, UiDraw.Rgba(Accent), bold: true);
         var underline = UiDraw.Measure(ConsentDialogOverlay.PolicyLabel, 46 * s, bold: true).X;
         float y = policy.Y + policy.Height * 0.5f + 28 * s;
         Raylib.DrawLineEx(new Vector2(policy.X + (policy.Width - underline) * 0.5f, y), new Vector2(policy.X + (policy.Width + underline) * 0.5f, y), 3 * s, UiDraw.Rgba(Accent));
 
         var accept = R(ConsentDialogOverlay.AcceptButtonRect(screen), screen);
         UiDraw.Panel(accept, 75 * s, UiDraw.Rgba(Accent));
-        UiDraw.Text(ConsentDialogOverlay.AcceptLabel, ConsentDialogOverlay.AcceptLabel, accept, 60 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
+        UiDraw.Text(AcceptSlot, ConsentDialogOverlay.AcceptLabel, accept, 60 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
     }
 }
