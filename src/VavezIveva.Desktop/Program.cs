@@ -1,10 +1,83 @@
+using VavezIveva.Engine;
+using VavezIveva.Game;
+
 namespace VavezIveva.Desktop;
 
+/// <summary>
+/// Starts the game in a window: settings, data folder, log file and local store first, then the
+/// game's content, the first scene and the frame loop. Closing the window saves the store.
+/// </summary>
 public static class Program
 {
+    public const string DemoScene = "Scenes/Demo.json";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("The window host is being built.");
-        return 0;
+        if (Array.Exists(args, a => a is "--help" or "-h" or "-?"))
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        LogFile? logFile = null;
+        GameWindow? window = null;
+        try
+        {
+            var configuration = GameSettings.Build(options.SettingsArgs);
+            GameSettings.Configuration = configuration;
+            var dataFolder = DataFolder.Resolve(configuration);
+            Directory.CreateDirectory(dataFolder);
+            logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
+            Log.Info($"Game starting; data folder {dataFolder}");
+            Links.Opener = UiLinkOpener.Create();
+            Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
+
+            GameContent.Register();
+            var world = new GameWorld(new SceneCatalog(Path.Combine(AppContext.BaseDirectory, "Content")));
+            GameWorld.Current = world;
+
+            window = new GameWindow(world);
+            if (options.Demo) world.LoadSceneFileNow(Path.Combine(world.Scenes.ContentRoot, DemoScene));
+            else world.LoadSceneNow(options.Scene);
+
+            bool ok = window.Run(options.Frames, options.ScreenshotPath);
+            SaveStore();
+            Log.Info("Game closed");
+            return ok ? 0 : 1;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game could not run: {ex}");
+            return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    private static void SaveStore()
+    {
+        try
+        {
+            Prefs.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The local store could not be saved: {ex.Message}");
+        }
     }
 }

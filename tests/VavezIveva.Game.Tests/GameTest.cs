@@ -16,6 +16,9 @@ public abstract class GameTest : IDisposable
         Logs = new LogCollector();
         Log.ToConsole = false;
         Host = new HeadlessHost(GameContent.DefaultRoot, new MemoryStore(), Clock);
+        // The stage scenes ask for privacy consent when they start; outside the consent tests the
+        // question is taken as answered, so its dialog never covers the screen a test plays on.
+        Store.SetInt("ConsentShown", 1);
     }
 
     protected HeadlessHost Host { get; }
@@ -31,6 +34,8 @@ public abstract class GameTest : IDisposable
         EventManager.RemoveAllListenersForTests();
         GlobalContainer.ResetForTests();
         DataStorage.ResetForTests();
+        RewardedAdsHandler.ResetForTests();
+        MainThreadHandOver.ResetForTests();
     }
 
     public virtual void Dispose()

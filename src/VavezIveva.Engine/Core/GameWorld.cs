@@ -24,6 +24,8 @@ public sealed class GameWorld
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = scenes ?? new SceneCatalog(Path.Combine(AppContext.BaseDirectory, "Content"));
+        AddFrameSystem(new AudioRegistry());
+        AddFrameSystem(new ParticleSystemRunner());
         Current = this;
     }
 
@@ -434,10 +436,17 @@ public sealed class GameWorld
     public void RequestSceneLoad(int index) => _pendingScene = index;
 
     /// <summary>Replaces the running scene at once: the old objects are destroyed with their events, the new ones wake.</summary>
-    public void LoadSceneNow(int index)
+    public void LoadSceneNow(int index) => LoadSceneFrom(Scenes.PathOf(index), index);
+
+    /// <summary>
+    /// Replaces the running scene at once with one read from a file outside the build list (a demo or
+    /// a test scene). Templates still come from the content folder; the build index becomes -1.
+    /// </summary>
+    public void LoadSceneFileNow(string file) => LoadSceneFrom(Path.GetFullPath(file), -1);
+
+    private void LoadSceneFrom(string file, int index)
     {
         Current = this;
-        var file = Scenes.PathOf(index);
         var roots = SceneLoader.LoadSceneFile(file, Scenes);
 
         foreach (var r in _roots.ToArray())

@@ -40,7 +40,9 @@ public sealed class EventCall
         foreach (var c in target!.Components)
         {
             if (c.IsDestroyed) continue;
-            if (component.Length == 0 || c.GetType().Name == component) { _component = c; break; }
+            // Without a component name, the first component that has the operation takes the call.
+            bool fits = component.Length == 0 ? c.GetType().GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance).Any(m => m.Name == method) : c.GetType().Name == component;
+            if (fits) { _component = c; break; }
         }
         if (_component is null)
         {
@@ -64,6 +66,7 @@ public sealed class EventCall
     private static object? ConvertArgument(string? text, Type type)
     {
         if (type == typeof(string)) return text ?? "";
+        if (type == typeof(FeedbackEvent)) return new FeedbackEvent(text ?? "");
         if (text is null) return type.IsValueType ? Activator.CreateInstance(type) : null;
         if (type == typeof(bool)) return bool.Parse(text);
         if (type == typeof(int)) return int.Parse(text, CultureInfo.InvariantCulture);

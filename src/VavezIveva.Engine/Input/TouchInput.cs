@@ -18,6 +18,11 @@ public sealed class TouchInput
     private bool _hasTouch;
     private Touch _touch;
 
+    private bool _captured;
+
+    /// <summary>Sees every press, move and release first; a press it takes is kept from the touch (the interface's own clicks).</summary>
+    public IPointerInterceptor? Interceptor { get; set; }
+
     /// <summary>Where the pointer is now (pixels from the bottom-left), pressed or not.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -33,19 +38,23 @@ public sealed class TouchInput
     public void Press(Vector2 position)
     {
         PointerPosition = position;
-        _events.Enqueue((Kind.Press, position));
+        _captured = Interceptor?.OnPress(position) ?? false;
+        if (!_captured) _events.Enqueue((Kind.Press, position));
     }
 
     public void Move(Vector2 position)
     {
         PointerPosition = position;
-        _events.Enqueue((Kind.Move, position));
+        Interceptor?.OnMove(position);
+        if (!_captured) _events.Enqueue((Kind.Move, position));
     }
 
     public void Release(Vector2 position)
     {
         PointerPosition = position;
-        _events.Enqueue((Kind.Release, position));
+        Interceptor?.OnRelease(position);
+        if (_captured) _captured = false;
+        else _events.Enqueue((Kind.Release, position));
     }
 
     /// <summary>Reports the pointer's state once per frame; turns changes into press, move and release.</summary>
@@ -121,6 +130,8 @@ public sealed class TouchInput
     public void Reset()
     {
         _events.Clear();
+        Interceptor?.OnCancel();
+        _captured = false;
         _down = false;
         _hasTouch = false;
         _pendingDown = false;

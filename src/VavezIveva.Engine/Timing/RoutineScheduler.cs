@@ -63,7 +63,27 @@ public sealed class RoutineScheduler
             if (clock.UnscaledTime + 1e-6f < c.ResumeAtUnscaledTime) continue;
             Advance(c);
         }
-        _running.RemoveAll(static c => !c.IsRunning);
+        for (int i = _running.Count - 1; i >= 0; i--)
+        {
+            var c = _running[i];
+            if (c.IsRunning) continue;
+            _running.RemoveAt(i);
+            Release(c);
+        }
+    }
+
+    /// <summary>
+    /// Disposes what is left of a routine that was stopped before its end, so that its finally
+    /// blocks run (a web request waiting in one is released when its component goes away).
+    /// </summary>
+    private void Release(Coroutine c)
+    {
+        while (c.Stack.Count > 0)
+        {
+            if (c.Stack.Pop() is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception ex) { _world.ReportException(c.Owner, "routine", ex); }
+        }
     }
 
     internal void RunAfterFixedStep()
@@ -132,5 +152,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void Clear() => _running.Clear();
+    internal void Clear()
+    {
+        foreach (var c in _running) Release(c);
+        _running.Clear();
+    }
 }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using VavezIveva.Engine;
+
+namespace VavezIveva.Desktop;
+
+/// <summary>
+/// The window and its frame loop: the mouse becomes the finger, the world runs one frame, the sound
+/// follows the audio sources, then the scene, its particles and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+    public const int FrameRate = 60;
+    public const string Title = "VavezIveva";
+
+    // Frames that fail one after another before the window gives up, rather than spin on an error.
+    private const int MaxFailingFrames = 120;
+
+    private readonly GameWorld _world;
+    private readonly SceneRenderer _renderer;
+    private readonly OverlayRenderers _overlays;
+    private readonly AudioOutput _audio;
+
+    public GameWindow(GameWorld world)
+    {
+        _world = world;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(FrameRate);
+        // Escape belongs to the game's screens, not to a hidden quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer = new SceneRenderer();
+        _renderer.AddPass(new ParticleRenderer());
+        _audio = new AudioOutput();
+        _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
+    }
+
+    public SceneRenderer Renderer => _renderer;
+
+    public OverlayRenderers Overlays => _overlays;
+
+    /// <summary>
+    /// Runs until the window is closed or, when <paramref name="maxFrames"/> is above 0, that many frames
+    /// have been drawn. Saves the last frame to <paramref name="screenshotPath"/> when one is given.
+    /// Returns false when the screenshot could not be written or the frames kept failing.
+    /// </summary>
+    public bool Run(int maxFrames, string? screenshotPath)
+    {
+        int frames = 0;
+        int failing = 0;
+        double startedAt = Raylib.GetTime();
+        bool screenshotSaved = screenshotPath is null;
+        while (!Raylib.WindowShouldClose())
+        {
+            frames++;
+            bool last = maxFrames > 0 && frames >= maxFrames;
+            bool ok = RunFrame(last && screenshotPath is not null ? screenshotPath : null, ref screenshotSaved);
+            failing = ok ? 0 : failing + 1;
+            if (failing >= MaxFailingFrames)
+            {
+                Log.Error($"The last {MaxFailingFrames} frames failed one after another; the game stops.");
+                return false;
+            }
+            if (last) break;
+        }
+        double seconds = Raylib.GetTime() - startedAt;
+        if (frames > 1 && seconds > 0) Log.Info($"{frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)");
+        if (!screenshotSaved && maxFrames > 0) Log.Error($"The screenshot {screenshotPath} was not written.");
+        return screenshotSaved || maxFrames == 0;
+    }
+
+    private bool RunFrame(string? screenshotPath, ref bool screenshotSaved)
+    {
+        bool ok = true;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        _world.ScreenSize = new Vector2(width, height);
+
+        try
+        {
+            // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
+            var mouse = Raylib.GetMousePosition();
+            _world.Input.ReportPointer(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, height - mouse.Y));
+            _world.Tick(Raylib.GetFrameTime());
+            _audio.Update(_world);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Unhandled exception in the frame: {ex}");
+            ok = false;
+        }
+
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer.Draw(_world);
+            _overlays.Draw(new OverlayFrame(_world, width, height, _renderer.LastCamera));
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Unhandled exception while drawing: {ex}");
+            ok = false;
+        }
+        if (screenshotPath is not null) screenshotSaved = Screenshot.Save(screenshotPath);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _overlays.Dispose();
+        _renderer.Dispose();
+        HostFonts.Unload();
+        Raylib.CloseWindow();
+    }
+}

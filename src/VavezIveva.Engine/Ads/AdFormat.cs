@@ -1,0 +1,7 @@
+namespace VavezIveva.Engine;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+}

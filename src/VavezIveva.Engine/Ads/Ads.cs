@@ -1,0 +1,41 @@
+namespace VavezIveva.Engine;
+
+/// <summary>
+/// The advertising service the game talks to, and the settings that name its advertisement units.
+/// The local service that a player can use is the default; tests put a scripted one in its place.
+/// </summary>
+public static class Ads
+{
+    public const string InterstitialUnitIdKey = "Ads:InterstitialUnitId";
+    public const string RewardedUnitIdKey = "Ads:RewardedUnitId";
+    public const string BannerUnitIdKey = "Ads:BannerUnitId";
+
+    private static readonly object Gate = new();
+    private static IAdService? _service;
+
+    public static IAdService Service
+    {
+        get
+        {
+            lock (Gate) return _service ??= new LocalAdService();
+        }
+        set
+        {
+            lock (Gate) _service = value;
+        }
+    }
+
+    /// <summary>The interstitial unit of this build (a setting), or "" when none is set.</summary>
+    public static string InterstitialUnitId => GameSettings.Get(InterstitialUnitIdKey) ?? "";
+
+    public static string RewardedUnitId => GameSettings.Get(RewardedUnitIdKey) ?? "";
+
+    public static string BannerUnitId => GameSettings.Get(BannerUnitIdKey) ?? "";
+
+    /// <summary>Back to a fresh local service with no card on screen (between tests).</summary>
+    public static void Reset()
+    {
+        lock (Gate) _service = null;
+        LocalFullScreenAd.ResetShowing();
+    }
+}

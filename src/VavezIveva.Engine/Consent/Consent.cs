@@ -1,0 +1,25 @@
+namespace VavezIveva.Engine;
+
+/// <summary>The consent service the game talks to: the local dialog by default, a scripted one in tests.</summary>
+public static class Consent
+{
+    private static readonly object Gate = new();
+    private static IConsentService? _service;
+
+    public static IConsentService Service
+    {
+        get
+        {
+            lock (Gate) return _service ??= new LocalConsentService();
+        }
+        set
+        {
+            lock (Gate) _service = value;
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (Gate) _service = null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace VavezIveva.Engine;
+
+/// <summary>Where a label's text sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    Center,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using VavezIveva.Engine;
+
+namespace VavezIveva.Game;
+
+/// <summary>
+/// Turns the first finger into play, once per physics step: the first touch after the main menu's
+/// touch zone was touched starts the run, a swipe pushes the ball the way the finger went as seen
+/// from the camera, a lifted finger brakes the ball, and while a helper drone carries the ball it
+/// sits at the drone and every touch is ignored.
+/// </summary>
+public sealed class BallMovementController : Behaviour
+{
+    /// <summary>Above this share of the screen height a touch belongs to the top bar, not to the ball.</summary>
+    private const float TopBarShare = 0.8f;
+    private const float BrakeFactor = 0.75f;
+    private const float StopBelow = 0.1f;
+
+    private Vector2 startTouchPosition;
+    private Vector2 endTouchPosition;
+    private Rigidbody? rb;
+
+    /// <summary>Force per unit of swipe direction.</summary>
+    public float forceMultiplier = 500f;
+
+    /// <summary>Cap on the magnitude of the swipe force.</summary>
+    public float maxForce = 100f;
+
+    private Camera? mainCamera;
+    private GameObject? helperDrone;
+    private GameObject? airHelperDrone;
+
+    /// <summary>Set by the ground drone's flight while it carries the ball.</summary>
+    public bool followHelperDrone;
+
+    /// <summary>Set by the air drone's flight while it carries the ball.</summary>
+    public bool followAirHelperDrone;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        mainCamera = FindCamera();
+        helperDrone = GameObject.FindWithTag("HelperDrone");
+        airHelperDrone = GameObject.FindWithTag("AirHelperDrone");
+    }
+
+    private Rigidbody? Body => EngineObject.IsAlive(rb) ? rb : rb = GetComponent<Rigidbody>();
+
+    private Camera? MainCamera => EngineObject.IsAlive(mainCamera) ? mainCamera : mainCamera = FindCamera();
+
+    private GameObject? HelperDrone => EngineObject.IsAlive(helperDrone) ? helperDrone : helperDrone = GameObject.FindWithTag("HelperDrone");
+
+    private GameObject? AirHelperDrone => EngineObject.IsAlive(airHelperDrone) ? airHelperDrone : airHelperDrone = GameObject.FindWithTag("AirHelperDrone");
+
+    private static Camera? FindCamera() => GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+
+    protected override void FixedUpdate()
+    {
+        if (followHelperDrone) HoldAt(HelperDrone);
+        if (followAirHelperDrone) HoldAt(AirHelperDrone);
+
+        var flags = GlobalContainer.Instance;
+        if (flags.isMovementBlocked || flags.isOutOfEnergy || !flags.isInTouchZone) return;
+
+        bool touching = Input.TouchCount > 0;
+        // During a run the top of the screen holds the pause and skip buttons; a finger there is not steering.
+        if (flags.hasGameStarted && touching && Input.GetTouch(0).Position.Y > TopBarShare * Screen.Height) return;
+        // Before the run a finger on a selected interface element is pressing a button, not starting the run.
+        if (!flags.hasGameStarted && touching && PointerTargets.PointerOverElement)
+        {
+            var selected = PointerTargets.CurrentSelected;
+            if (selected is not null && selected.CompareTag("UI")) return;
+        }
+        if (followHelperDrone || followAirHelperDrone) return;
+
+        if (touching)
+        {
+            if (flags.isShowingObstacleButton)
+            {
+                EventManager.OnEnableSkipObstacleButton.Invoke(false);
+                flags.isShowingObstacleButton = false;
+            }
+            if (!flags.hasGameStarted)
+            {
+                flags.hasGameStarted = true;
+                EventManager.OnShowAndHideMainMenu.Invoke(false);
+            }
+            var touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                startTouchPosition = touch.Position;
+            }
+            else if (touch.Phase == TouchPhase.Moved)
+            {
+                endTouchPosition = touch.Position;
+                AddVelocityBasedOnSwipe();
+            }
+            return;
+        }
+
+        Brake();
+    }
+
+    private void HoldAt(GameObject? drone)
+    {
+        var body = Body;
+        if (body is null || drone is null) return;
+        body.Position = drone.Transform.Position;
+        body.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Pushes the ball the way the finger went since it touched down, turned by the camera's yaw.
+    /// Only the direction counts: every swipe pushes equally hard.
+    /// </summary>
+    private void AddVelocityBasedOnSwipe()
+    {
+        var body = Body;
+        var cam = MainCamera;
+        if (body is null || cam is null) return;
+
+        var delta = endTouchPosition - startTouchPosition;
+        float x = delta.X / Math.Max(1, cam.PixelWidth);
+        float y = delta.Y / Math.Max(1, cam.PixelHeight);
+        var flat = new Vector3(x, 0f, y);
+        float length = flat.Length();
+        var direction = length > 1e-5f ? flat / length : Vector3.Zero;
+
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, cam.Yaw * MathX.Deg2Rad);
+        var force = Vector3.Transform(direction * forceMultiplier, yaw);
+        float magnitude = force.Length();
+        if (magnitude > maxForce) force *= maxForce / magnitude;
+        body.AddForce(force, ForceMode.Force);
+    }
+
+    /// <summary>With no finger down the ball slows on the ground plane; falling and rising are left alone.</summary>
+    private void Brake()
+    {
+        var body = Body;
+        if (body is null) return;
+        var v = body.Velocity;
+        v.X *= BrakeFactor;
+        v.Z *= BrakeFactor;
+        if (MathF.Abs(v.X) < StopBelow && MathF.Abs(v.Z) < StopBelow)
+        {
+            v.X = 0f;
+            v.Z = 0f;
+        }
+        body.Velocity = v;
+    }
+
+    /// <summary>A flight may bind this instead of writing the field; bound calls reach private operations too.</summary>
+    private void SetFollowHelperDrone(bool follow) => followHelperDrone = follow;
+}

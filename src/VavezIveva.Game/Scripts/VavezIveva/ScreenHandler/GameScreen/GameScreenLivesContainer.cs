@@ -1,0 +1,46 @@
+using VavezIveva.Engine;
+
+namespace VavezIveva.Game;
+
+/// <summary>
+/// The four hearts of the in-game screen. Heart slot i stands for the (i+1)-th life; each slot has
+/// a sequence for gaining and one for losing its heart.
+/// </summary>
+public sealed class GameScreenLivesContainer : Behaviour
+{
+    private const int Slots = 4;
+
+    public List<FeedbackPlayer?> increaseLifeFeedbacks = new();
+    public List<FeedbackPlayer?> decreaseLifeFeedbacks = new();
+    public List<GameObject?> lives = new();
+
+    /// <summary>Shows the empty hearts whenever the screen comes up.</summary>
+    protected override void OnEnable()
+    {
+        int count = LivesHandler.Instance.GetLives();
+        for (int slot = Slots - 1; slot >= count && slot >= 0; slot--) Play(decreaseLifeFeedbacks, slot);
+    }
+
+    public void AddLife()
+    {
+        var store = LivesHandler.Instance;
+        store.AddLife();
+        Play(increaseLifeFeedbacks, store.GetLives() - 1);
+    }
+
+    /// <summary>Takes a life while one is left; the last one opens the out-of-lives dialog.</summary>
+    public void RemoveLife()
+    {
+        var store = LivesHandler.Instance;
+        int count = store.GetLives();
+        if (count <= 0 || Sequence(decreaseLifeFeedbacks, count - 1) is null) return;
+        Play(decreaseLifeFeedbacks, count - 1);
+        store.RemoveLife();
+        if (store.GetLives() == 0) EventManager.OnShowOutOfLivesDialog.Invoke();
+    }
+
+    private static FeedbackPlayer? Sequence(List<FeedbackPlayer?> list, int slot)
+        => slot >= 0 && slot < list.Count && list[slot] ? list[slot] : null;
+
+    private static void Play(List<FeedbackPlayer?> list, int slot) => Sequence(list, slot)?.PlayFeedbacks();
+}

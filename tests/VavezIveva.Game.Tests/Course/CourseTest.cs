@@ -1,0 +1,24 @@
+using VavezIveva.Engine;
+
+namespace VavezIveva.Game.Tests.Course;
+
+/// <summary>Plays the real stage scenes: a player record at the stage asked for, the scene that holds it, the ball released.</summary>
+public abstract class CourseTest : GameTest
+{
+    /// <summary>How long the controller holds the ball above the start after a load.</summary>
+    protected const float PinSeconds = 3f;
+
+    protected void LoadStage(int stage, bool waitForRelease = true)
+    {
+        DataStorage.Instance.user = new User { stage = stage };
+        // The in-game hearts take a life at every loss; with a full set a rescue follows instead of the out-of-lives dialog.
+        if (!Store.HasKey("lives")) Store.SetInt("lives", 4);
+        Host.LoadScene(stage < 25 ? 1 : 2);
+        if (waitForRelease) Host.Seconds(PinSeconds + 0.1f);
+        else Host.Frames(1);
+    }
+
+    protected static GameObject Ball => GameObject.FindWithTag("Player")!;
+
+    protected static VavezIvevaBrain Brain => CourseScene.Get<VavezIvevaBrain>("StageController");
+}

@@ -1,0 +1,29 @@
+namespace VavezIveva.TestBackend;
+
+/// <summary>How the backend misbehaves on a path instead of answering properly.</summary>
+public enum Fault
+{
+    /// <summary>Answer properly.</summary>
+    None,
+
+    /// <summary>200 with an empty body.</summary>
+    EmptyOk,
+
+    /// <summary>404 Not Found.</summary>
+    NotFound,
+
+    /// <summary>500 Internal Server Error.</summary>
+    ServerError,
+
+    /// <summary>200 with a body that is not JSON.</summary>
+    MalformedJson,
+
+    /// <summary>Wait <see cref="BackendServer.SlowDelay"/>, then answer properly.</summary>
+    Slow,
+
+    /// <summary>Close the connection without a reply.</summary>
+    Drop,
+
+    /// <summary>Send the status and part of the body, then close the connection.</summary>
+    DropMidBody,
+}
