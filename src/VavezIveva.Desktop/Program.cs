@@ -41,6 +41,7 @@ public static class Program
             Directory.CreateDirectory(dataFolder);
             logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
             Log.Info($"Game starting; data folder {dataFolder}");
+            Links.Opener = UiLinkOpener.Create();
             Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
 
             GameContent.Register();
