@@ -133,12 +133,17 @@ public class PlayerRunTests : CourseTest
         LiftFinger();
         Assert.Equal(1, _raised.Count(e => e == "checkpoint Checkpoint1"));
 
+        var tally = Brain.rewardContainer!;
+        Assert.True(tally.coins > 0);
         Brain.RestartStage();
         Host.Seconds(PinSeconds + 0.1f);
         Assert.True(CourseScene.Find("Worlds/Level 1/Checkpoints/Checkpoint1/Trigger").ActiveSelf);
+        Assert.True(CourseScene.Find("Worlds/Level 1/Coins/Coin1").ActiveSelf, "the coins are back");
+        Assert.Equal(0, tally.coins);
         TouchTheTouchZone();
         Swipe(Vector2.UnitY);
         Assert.True(RollUntil(() => _raised.Count(e => e == "checkpoint Checkpoint1") == 2), $"ball at {Body.Position}");
+        Assert.Equal(50, tally.coins);
     }
 
     [Fact]
