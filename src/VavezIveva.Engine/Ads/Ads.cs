@@ -32,9 +32,10 @@ public static class Ads
 
     public static string BannerUnitId => GameSettings.Get(BannerUnitIdKey) ?? "";
 
-    /// <summary>Back to a fresh local service and no overlays (between tests).</summary>
+    /// <summary>Back to a fresh local service with no card on screen (between tests).</summary>
     public static void Reset()
     {
         lock (Gate) _service = null;
+        LocalFullScreenAd.ResetShowing();
     }
 }

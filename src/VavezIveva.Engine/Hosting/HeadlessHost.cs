@@ -56,6 +56,12 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Waits (in real time) until the outside services' worker callbacks posted so far have run, so
+    /// that what they hand to the main thread is there for the next frame.
+    /// </summary>
+    public bool WaitForServices(float maxSeconds = 5f) => WorkerCallbacks.WaitForAllIdle(TimeSpan.FromSeconds(maxSeconds));
+
     public void Press(float x, float y) => World.Input.Press(new Vector2(x, y));
 
     public void Move(float x, float y) => World.Input.Move(new Vector2(x, y));
