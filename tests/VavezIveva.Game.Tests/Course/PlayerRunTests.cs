@@ -204,6 +204,16 @@ public class PlayerRunTests : CourseTest
         Assert.False(Ball.GetComponent<BallFloating>()!.inWater);
         Host.Seconds(AirliftTrigger.RescueLockSeconds);
         Assert.Equal(1, _raised.Count(e => e == "life lost"));
+
+        // The flight offered the skip past the bridge; taking it sends the ground drone on to the next checkpoint.
+        Assert.True(GlobalContainer.Instance.isShowingObstacleButton);
+        EventManager.OnSkipObstacle.Invoke();
+        var next = CourseScene.Find("Worlds/Level 4/Checkpoints/Checkpoint2/Spawn");
+        Assert.Same(next, Brain.currentCheckpoint);
+        Assert.True(RollUntil(() => control.followHelperDrone, 3f));
+        Assert.True(RollUntil(() => !control.followHelperDrone, 5f));
+        Assert.True(Vector2.Distance(new(next.Transform.Position.X, next.Transform.Position.Z), new(Body.Position.X, Body.Position.Z)) < 0.5f, $"ball at {Body.Position}");
+        Assert.False(GlobalContainer.Instance.isAllowedToShowObstacleButton);
     }
 
     /// <summary>Routes a player takes: swipe one way until the ball passes a point of the stage, then the next.</summary>
