@@ -2,5 +2,6 @@ switch (args.Length > 0 ? args[0] : "")
 {
     case "stage": StageBench.Run(); break;
     case "services": ServicesBench.Run(); break;
-    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services"); break;
+    case "ui": UiBench.Run(); break;
+    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services|ui"); break;
 }
