@@ -53,6 +53,10 @@ public sealed class HostOptions
                     options.Demo = true;
                     break;
                 default:
+                    // Settings come as --Section:Key=value or --Section:Key value; a bare word such
+                    // as --frame is a mistyped switch, which would otherwise be ignored silently.
+                    if (arg.StartsWith('-') && inlineValue is null && !name.Contains(':'))
+                        throw new ArgumentException($"Unknown option \"{arg}\".");
                     rest.Add(arg);
                     break;
             }
