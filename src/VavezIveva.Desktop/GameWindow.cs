@@ -79,7 +79,9 @@ public sealed class GameWindow : IDisposable
         bool ok = true;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _world.ScreenSize = new Vector2(width, height);
+        // A minimised window has no size; the game keeps the last one rather than divide by zero.
+        if (width > 0 && height > 0) _world.ScreenSize = new Vector2(width, height);
+        else (width, height) = ((int)_world.ScreenSize.X, (int)_world.ScreenSize.Y);
 
         try
         {
