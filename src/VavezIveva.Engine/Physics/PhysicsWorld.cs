@@ -440,7 +440,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         int checks = Math.Min(8, _statics.Count);
         for (int k = 0; k < checks; k++)
         {
-            var sc = _statics[_specCursor++ % _statics.Count].StaticCollider!;
+            _specCursor = (_specCursor + 1) % _statics.Count;
+            var sc = _statics[_specCursor].StaticCollider!;
             if (sc.GetSpec() != sc.Spec) NoteStaticMoved(sc);
         }
 
@@ -683,7 +684,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 continue;
             }
             _proxies.Clear();
-                tree.Query(_proxies, c.TriggerBox);
+            tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
