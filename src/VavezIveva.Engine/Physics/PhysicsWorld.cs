@@ -264,7 +264,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 Detach(c);
                 c.TriggerState = false;
                 c.Owner = owner;
-                Attach(c);
+                try { Attach(c); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+                {
+                    Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
+                    Detach(c);
+                }
             }
         }
         for (int i = 0; i < _bodies.Count; i++) UpdateMass(_bodies[i]);
@@ -397,6 +402,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         const float min = 1e-4f;
         var s = Vector3.Abs(scale);
+        if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.One;
+        if (!float.IsFinite(spec.Radius) || !float.IsFinite(spec.Height) || !float.IsFinite(spec.Size.X) || !float.IsFinite(spec.Size.Y) || !float.IsFinite(spec.Size.Z))
+            spec = spec with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
         half = Vector3.Zero;
         radius = 0f;
         halfHeight = 0f;
