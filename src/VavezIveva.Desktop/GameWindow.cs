@@ -79,13 +79,17 @@ public sealed class GameWindow : IDisposable
         bool ok = true;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _world.ScreenSize = new Vector2(width, height);
+        // A minimised window has no size; the game keeps the last one rather than divide by zero.
+        if (width > 0 && height > 0) _world.ScreenSize = new Vector2(width, height);
+        else (width, height) = ((int)_world.ScreenSize.X, (int)_world.ScreenSize.Y);
 
         try
         {
             // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
             var mouse = Raylib.GetMousePosition();
-            _world.Input.ReportPointer(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, height - mouse.Y));
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool quickClick = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
+            _world.Input.ReportPointer(down, new Vector2(mouse.X, height - mouse.Y), quickClick);
             _world.Tick(Raylib.GetFrameTime());
             _audio.Update(_world);
         }

@@ -108,6 +108,43 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Click("OutOfLivesDialog/Panel/RestartButton");
         Assert.False(Shown("OutOfLivesDialog"));
         Assert.Equal(1, LivesHandler.Instance.GetLives());
+
+        // The next run's screen shows the life that the restart gave back.
+        Host.Seconds(2.1f);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        Assert.True(Shown("GameMenu/Hearts/Heart0/Full"));
+        Assert.False(Shown("GameMenu/Hearts/Heart1/Full"));
+    }
+
+    [Fact]
+    public void TheSkipOfferShowsOncePerRescueAndItsRewardSkipsOnTheMainThread()
+    {
+        StartStage();
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        int skips = 0;
+        EventManager.AddSkipObstacleListener(() => skips++);
+        var screen = Get<GameScreenHandler>("GameMenu");
+        screen.EnableSkipObstacleButton();
+        Assert.False(Shown("GameMenu/SkipObstacleButton"));
+
+        Flags.isAllowedToShowObstacleButton = true;
+        screen.EnableSkipObstacleButton();
+        Assert.True(Shown("GameMenu/SkipObstacleButton"));
+        Assert.True(Flags.isShowingObstacleButton);
+        Assert.False(Flags.isAllowedToShowObstacleButton);
+
+        AdService.ShowOutcome = ScriptedShowOutcome.StayOpen;
+        Click("GameMenu/SkipObstacleButton");
+        Assert.False(Shown("GameMenu/SkipObstacleButton"));
+        Assert.Contains("OnSkipObstacleClicked", Logs.Infos);
+        Settle();
+        var ad = AdService.Ads.Last(a => a.Format == AdFormat.Rewarded);
+        ad.EarnReward();
+        Assert.True(AdService.WaitForCallbacks());
+        Assert.Equal(0, skips);
+        Host.Frames(1);
+        Assert.Equal(1, skips);
+        Assert.False(Shown("LoadingAd"));
     }
 
     [Fact]
