@@ -41,8 +41,8 @@ public sealed class RewardedAdsHandler
     public void LoadRewardedAd(Action<bool> onAdLoaded)
     {
         DestroyHeld();
-        MainThreadHandOver.EnsureRunning();
-        Ads.Service.LoadRewardedAd(_adUnitId, new AdRequest(), (ad, error) => MainThreadHandOver.Enqueue(() => OnLoaded(ad, error, onAdLoaded)));
+        var mainThread = MainThreadHandOver.Current();
+        Ads.Service.LoadRewardedAd(_adUnitId, new AdRequest(), (ad, error) => mainThread.Enqueue(() => OnLoaded(ad, error, onAdLoaded)));
     }
 
     private void OnLoaded(IRewardedAd? ad, AdError? error, Action<bool> onAdLoaded)
@@ -69,12 +69,13 @@ public sealed class RewardedAdsHandler
 
     public void RegisterReloadHandler(IRewardedAd ad)
     {
-        ad.OnAdFullScreenContentClosed += () => MainThreadHandOver.Enqueue(() =>
+        var mainThread = MainThreadHandOver.Current();
+        ad.OnAdFullScreenContentClosed += () => mainThread.Enqueue(() =>
         {
             Log.Info("Rewarded Ad full screen content closed.");
             ReloadAfterShowing();
         });
-        ad.OnAdFullScreenContentFailed += error => MainThreadHandOver.Enqueue(() =>
+        ad.OnAdFullScreenContentFailed += error => mainThread.Enqueue(() =>
         {
             Log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
             ReloadAfterShowing();
