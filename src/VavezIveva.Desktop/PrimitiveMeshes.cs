@@ -32,6 +32,17 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     public static Matrix4x4 BaseOf(PrimitiveShape shape)
         => shape == PrimitiveShape.Cylinder ? CylinderBase : Matrix4x4.Identity;
 
+    /// <summary>Radius of the smallest ball around the centred unit shape.</summary>
+    public static float RadiusOf(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => 0.8661f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Cylinder => 1.1181f,
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 7.0711f,
+        _ => 1f,
+    };
+
     private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -1f, 0f);
 
     /// <summary>

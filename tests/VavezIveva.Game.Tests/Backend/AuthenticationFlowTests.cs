@@ -15,7 +15,7 @@ public sealed class AuthenticationFlowTests : BackendTest
     public AuthenticationFlowTests()
     {
         Authentication.Service = _auth;
-        Ads.Service = _ads;
+        VavezIveva.Engine.Ads.Service = _ads;
         WebRequest.DefaultTimeout = TimeSpan.FromMilliseconds(400);
         Server.SlowDelay = TimeSpan.FromSeconds(1.5);
     }

@@ -56,7 +56,7 @@ public abstract class BackendTest : GameTest
         BackendAddress.ResetForTests();
         WebRequest.UseTimeoutSetting();
         Authentication.Reset();
-        Ads.Reset();
+        VavezIveva.Engine.Ads.Reset();
         base.Dispose();
     }
 }

@@ -52,7 +52,12 @@ public partial class StageContentTests : CourseTest
 
         foreach (var tag in new[] { "Player", "FreeLookCamera", "MainCamera", "HelperDrone", "AirHelperDrone" })
             Assert.True(GameObject.FindGameObjectsWithTag(tag).Length == 1, $"exactly one object tagged {tag}");
-        Assert.NotEmpty(GameObject.FindGameObjectsWithTag("Ground"));
+        var grounds = GameObject.FindGameObjectsWithTag("Ground");
+        Assert.NotEmpty(grounds);
+        // The water's surface is drawn where the ball starts to float, and every course surface stands clear of it.
+        Assert.InRange(GameObject.Find("Water")!.Transform.Position.Y, BallFloating.WaterLine - 0.25f, BallFloating.WaterLine);
+        foreach (var ground in grounds)
+            Assert.True(ground.Transform.Position.Y + ground.Transform.LossyScale.Y / 2f > BallFloating.WaterLine + 1f, $"{ground.Name} is above the water");
 
         var ball = GameObject.FindWithTag("Player")!;
         Assert.NotNull(ball.GetComponent<Rigidbody>());

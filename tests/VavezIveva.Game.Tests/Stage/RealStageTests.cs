@@ -152,4 +152,17 @@ public class RealStageTests : GameTest
         Assert.False(Store.HasKey("energySlot1"));
         Assert.Empty(Logs.Errors);
     }
+
+    [Theory]
+    [InlineData(0, 1, "Level 1")]
+    [InlineData(31, 31, "Level 25")]
+    [InlineData(40, 40, "Level 28")]
+    public void AStoredStageWithoutItsOwnStageObjectStillPlays(int stored, int number, string played)
+    {
+        Play(stored);
+
+        Assert.Equal(number, Brain.stageNumber);
+        Assert.Equal(played, Brain.currentStart!.Transform.Parent!.GameObject.Name);
+        Assert.Empty(Logs.Errors);
+    }
 }
