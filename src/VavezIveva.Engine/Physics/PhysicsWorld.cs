@@ -14,7 +14,18 @@ namespace VavezIveva.Engine;
 /// The rigid-body simulation of the running world, on Jitter2. Each step it hands the simulation
 /// what code changed (moved kinematic bodies and static colliders, teleports, forces, settings),
 /// steps it, writes the dynamic bodies back to their objects, and then runs our own trigger pass
-/// and delivers trigger and collision-begin events.
+/// and delivers the step's trigger enter and exit events, then its collision-begin events.
+/// <list type="bullet">
+/// <item>A kinematic body, or a static collider whose object code moves, heads for its new pose
+/// with the matching velocity, so that what rests on it rides along; a static collider that has
+/// stood still for a second becomes static again. A move of more than 2 units (or a quarter turn)
+/// in one step is a jump.</item>
+/// <item>A dynamic body whose parent object moves goes along with it over the step, as if the
+/// parent's motion were its own for that step; its own velocity stays what it was relative to the
+/// parent. Moving the body's own object by code puts the body there at once.</item>
+/// <item>A continuous force acts over the next step as a change of velocity of force x step /
+/// mass; an impulse changes the velocity at once.</item>
+/// </list>
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 {
@@ -75,9 +86,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         _onBeginCollide = OnBeginCollide;
     }
-
-    /// <summary>The Jitter2 world underneath, for diagnostics and benchmarks.</summary>
-    internal World Simulation => _world;
 
     public Vector3 Gravity
     {
@@ -440,7 +448,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         int checks = Math.Min(8, _statics.Count);
         for (int k = 0; k < checks; k++)
         {
-            var sc = _statics[_specCursor++ % _statics.Count].StaticCollider!;
+            _specCursor = (_specCursor + 1) % _statics.Count;
+            var sc = _statics[_specCursor].StaticCollider!;
             if (sc.GetSpec() != sc.Spec) NoteStaticMoved(sc);
         }
 
@@ -683,7 +692,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 continue;
             }
             _proxies.Clear();
-                tree.Query(_proxies, c.TriggerBox);
+            tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
