@@ -25,7 +25,9 @@ public partial class StageContentTests : CourseTest
         Host.LoadScene(index);
         Host.Frames(3);
         Assert.NotEmpty(Host.World.Roots);
-        Assert.Empty(Logs.Errors);
+        // Tests configure no advertisement units, so the advertising service may report its loads failing.
+        var errors = Logs.Errors.Where(e => !e.Contains("failed to load an ad", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     [Fact]
