@@ -6,7 +6,8 @@ namespace VavezIveva.Desktop;
 
 /// <summary>
 /// The window and its frame loop: the mouse becomes the finger, the world runs one frame, the sound
-/// follows the audio sources, then the scene, its particles and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
+/// follows the audio sources, then the scene, its particles and the overlays are drawn. It opens in
+/// a phone's portrait shape and can be resized.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {

@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private const float FogStart = 60f;
     private const float FogEnd = 150f;
 
-    // Stand-in sun when a scene has none: from above, a little from the front left.
+    // Stand-in sun when a scene has none: high, over the right shoulder of a camera looking along +z.
     private static readonly Quaternion DefaultSun = MathX.Euler(50f, -30f, 0f);
 
     private readonly PrimitiveMeshes _meshes;
@@ -88,15 +88,21 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(sky.R, sky.G, sky.B),
             new Vector2(Math.Min(FogStart, fogEnd * 0.5f), fogEnd));
 
-        for (int i = 0; i < _opaque.Count; i++) DrawShape(_opaque[i]);
-        for (int i = 0; i < _seeThrough.Count; i++) DrawShape(_seeThrough[i]);
-        for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
-
-        Raylib.EndMode3D();
-        SetCull(CullBack);
-        Rlgl.SetClipPlanes(0.01, 1000.0);
-        _opaque.Clear();
-        _seeThrough.Clear();
+        try
+        {
+            for (int i = 0; i < _opaque.Count; i++) DrawShape(_opaque[i]);
+            for (int i = 0; i < _seeThrough.Count; i++) DrawShape(_seeThrough[i]);
+            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
+        }
+        finally
+        {
+            // Whatever went wrong, the overlays and the next frame start from raylib's usual 2D state.
+            Raylib.EndMode3D();
+            SetCull(CullBack);
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+            _opaque.Clear();
+            _seeThrough.Clear();
+        }
     }
 
     /// <summary>Raylib's camera for one of ours: the same pose, mirrored into raylib's space.</summary>
