@@ -54,6 +54,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _movedStatics = new();
+    private readonly List<HingeJoint> _joints = new();
     private readonly List<PhysicsBody> _promoted = new();
     private readonly List<Collider> _moving = new();
     private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
@@ -140,6 +141,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             c.Body = null;
         }
         body.Colliders.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var jj = _joints[i].Joint;
+            if (jj is not null && (jj.Body1 == body.J || jj.Body2 == body.J)) _joints[i].Joint = null;
+        }
         _world.Remove(body.J);
         _bodies.Remove(body);
         rb.World = null;
@@ -181,6 +187,51 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _dirty = true;
     }
 
+    internal void Register(HingeJoint joint)
+    {
+        if (joint.World is not null || _disposed) return;
+        joint.World = this;
+        _joints.Add(joint);
+        _dirty = true;
+    }
+
+    internal void Unregister(HingeJoint joint)
+    {
+        if (joint.World != this) return;
+        if (!_disposed && joint.Joint is not null) joint.Joint.Remove();
+        joint.Joint = null;
+        joint.World = null;
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Makes the hinges whose bodies are in the simulation now.</summary>
+    private void MakeJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.Joint is not null) continue;
+            var own = joint.GetComponent<Rigidbody>();
+            if (own?.Body is not { } body || own.World != this) continue;
+            var other = joint.connectedBody;
+            JRigidBody second;
+            if (EngineObject.IsAlive(other))
+            {
+                if (other!.Body is null || other.World != this) continue;
+                second = other.Body.J;
+            }
+            else second = _world.NullBody;
+            var t = joint.Transform;
+            var axis = joint.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(joint.axis) : Vector3.UnitX;
+            var center = ToJ(t.TransformPoint(joint.anchor));
+            var worldAxis = ToJ(Vector3.Normalize(t.TransformDirection(axis)));
+            joint.Joint = joint.useLimits
+                ? new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis,
+                    Jitter2.Dynamics.Constraints.AngularLimit.FromDegree(joint.minAngle, joint.maxAngle))
+                : new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis);
+        }
+    }
+
     // ---------------------------------------------------------------- structure
 
     /// <summary>Sorts colliders under their bodies after objects were enabled, disabled or moved to new parents.</summary>
@@ -213,10 +264,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 Detach(c);
                 c.TriggerState = false;
                 c.Owner = owner;
-                Attach(c);
+                try { Attach(c); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+                {
+                    Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
+                    Detach(c);
+                }
             }
         }
         for (int i = 0; i < _bodies.Count; i++) UpdateMass(_bodies[i]);
+        MakeJoints();
     }
 
     private Rigidbody? FindOwner(Collider c)
@@ -345,6 +402,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         const float min = 1e-4f;
         var s = Vector3.Abs(scale);
+        if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.One;
+        if (!float.IsFinite(spec.Radius) || !float.IsFinite(spec.Height) || !float.IsFinite(spec.Size.X) || !float.IsFinite(spec.Size.Y) || !float.IsFinite(spec.Size.Z))
+            spec = spec with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
         half = Vector3.Zero;
         radius = 0f;
         halfHeight = 0f;

@@ -198,4 +198,26 @@ public class RigidbodyTests : PhysicsTest
         Host.Seconds(2f);
         Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.52f);
     }
+
+    [Fact]
+    public void ABarHingedAtOneEndSwingsDownAboutItsAxleAndStaysOnIt()
+    {
+        var bar = Box("Bar", new Vector3(1, 3, 0), new Vector3(2, 0.2f, 0.2f));
+        bar.AddComponent<Rigidbody>();
+        var hinge = bar.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(-1, 0, 0); // the left end, at (0, 3, 0)
+        hinge.axis = Vector3.UnitZ;
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            Host.Frames(1);
+            var axle = bar.Transform.TransformPoint(new Vector3(-1, 0, 0));
+            var tip = bar.Transform.TransformPoint(new Vector3(1, 0, 0));
+            Assert.True(Vector3.Distance(axle, new Vector3(0, 3, 0)) < 0.05f, $"axle at {axle}");
+            Assert.InRange(MathF.Abs(tip.Z), 0f, 0.01f); // turned only about z
+            lowest = MathF.Min(lowest, tip.Y);
+        }
+        Assert.InRange(lowest, 0.9f, 1.1f); // swung right down below the axle
+    }
 }
