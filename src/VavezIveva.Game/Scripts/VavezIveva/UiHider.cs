@@ -205,13 +205,19 @@ public sealed class UiHider : Behaviour
     public void ShowChooseBallView()
     {
         GlobalContainer.Instance.isMovementBlocked = true;
-        OpenWithInventory(() => ballCustomizeScreen!.ShowView(mainMenu!));
+        OpenWithInventory(() =>
+        {
+            if (ballCustomizeScreen) ballCustomizeScreen!.ShowView(mainMenu!);
+        });
     }
 
     public void ShowCustomizePanel()
     {
         GlobalContainer.Instance.isMovementBlocked = true;
-        OpenWithInventory(() => customizePanel!.ShowView(mainMenu!));
+        OpenWithInventory(() =>
+        {
+            if (customizePanel) customizePanel!.ShowView(mainMenu!);
+        });
     }
 
     /// <summary>
