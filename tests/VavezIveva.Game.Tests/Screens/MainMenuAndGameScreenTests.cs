@@ -190,4 +190,24 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Assert.InRange(bar.value, 1.9f, 2.1f);
         Assert.Equal(1f, bar.NormalizedValue);
     }
+
+    [Fact]
+    public void TheStageLoadingOverlayGoesTwoSecondsAfterTheFirstOfTwoCallsAndTheAdOverlayFollowsItsChannel()
+    {
+        StartStage();
+        Screens.ShowLoadingScreen();
+        Host.Seconds(1f);
+        Screens.ShowLoadingScreen();
+        Host.Seconds(0.9f);
+        Assert.True(Shown("Loading"));
+        Host.Seconds(0.2f);
+        Assert.False(Shown("Loading"));
+
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(true);
+        Assert.True(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
+    }
 }
