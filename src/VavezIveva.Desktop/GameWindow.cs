@@ -88,7 +88,9 @@ public sealed class GameWindow : IDisposable
         {
             // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
             var mouse = Raylib.GetMousePosition();
-            _world.Input.ReportPointer(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, height - mouse.Y));
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool quickClick = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
+            _world.Input.ReportPointer(down, new Vector2(mouse.X, height - mouse.Y), quickClick);
             _world.Tick(Raylib.GetFrameTime());
             _audio.Update(_world);
         }
