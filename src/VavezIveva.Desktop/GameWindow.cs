@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
+        _renderer.AddPass(new BallShadows(), onGround: true);
         _renderer.AddPass(new ParticleRenderer());
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
