@@ -53,6 +53,7 @@ public sealed class GameWindow : IDisposable
     {
         int frames = 0;
         int failing = 0;
+        double startedAt = Raylib.GetTime();
         bool screenshotSaved = screenshotPath is null;
         while (!Raylib.WindowShouldClose())
         {
@@ -67,6 +68,8 @@ public sealed class GameWindow : IDisposable
             }
             if (last) break;
         }
+        double seconds = Raylib.GetTime() - startedAt;
+        if (frames > 1 && seconds > 0) Log.Info($"{frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)");
         if (!screenshotSaved && maxFrames > 0) Log.Error($"The screenshot {screenshotPath} was not written.");
         return screenshotSaved || maxFrames == 0;
     }
@@ -76,7 +79,9 @@ public sealed class GameWindow : IDisposable
         bool ok = true;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _world.ScreenSize = new Vector2(width, height);
+        // A minimised window has no size; the game keeps the last one rather than divide by zero.
+        if (width > 0 && height > 0) _world.ScreenSize = new Vector2(width, height);
+        else (width, height) = ((int)_world.ScreenSize.X, (int)_world.ScreenSize.Y);
 
         try
         {

@@ -5,25 +5,21 @@ using VavezIveva.Engine;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// One mesh per primitive shape, made once on the graphics card and drawn at any transform. Each
-/// comes with the matrix that puts raylib's shape where ours is (raylib's cylinder stands on its base,
-/// ours is centred).
+/// One mesh per primitive shape, made once on the graphics card and drawn at any transform.
 /// </summary>
 public sealed unsafe class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes;
-    private readonly Matrix4x4[] _bases;
 
     public PrimitiveMeshes()
     {
         int n = Enum.GetValues<PrimitiveShape>().Length;
         _meshes = new Mesh[n];
-        _bases = new Matrix4x4[n];
-        Set(PrimitiveShape.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 24, 32), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 32), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-        Set(PrimitiveShape.Capsule, MakeCapsule(32, 10), Matrix4x4.Identity);
-        Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
+        _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 24, 32);
+        _meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 32);
+        _meshes[(int)PrimitiveShape.Capsule] = MakeCapsule(32, 10);
+        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         // A small sphere for particles: they are many and tiny, so few facets will do.
         Particle = Raylib.GenMeshSphere(0.5f, 8, 10);
     }
@@ -32,13 +28,22 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
 
     public ref readonly Mesh Get(PrimitiveShape shape) => ref _meshes[(int)shape];
 
-    public ref readonly Matrix4x4 BaseOf(PrimitiveShape shape) => ref _bases[(int)shape];
+    /// <summary>The matrix that puts raylib's mesh of the shape where ours is: raylib's cylinder stands on its base, ours is centred.</summary>
+    public static Matrix4x4 BaseOf(PrimitiveShape shape)
+        => shape == PrimitiveShape.Cylinder ? CylinderBase : Matrix4x4.Identity;
 
-    private void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 basis)
+    /// <summary>Radius of the smallest ball around the centred unit shape.</summary>
+    public static float RadiusOf(PrimitiveShape shape) => shape switch
     {
-        _meshes[(int)shape] = mesh;
-        _bases[(int)shape] = basis;
-    }
+        PrimitiveShape.Box => 0.8661f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Cylinder => 1.1181f,
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 7.0711f,
+        _ => 1f,
+    };
+
+    private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -1f, 0f);
 
     /// <summary>
     /// An upright capsule of diameter 1 and height 2: two half spheres of radius 0.5 whose equators

@@ -19,17 +19,29 @@ public static class Program
             return 0;
         }
 
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
         LogFile? logFile = null;
         GameWindow? window = null;
         try
         {
-            var options = HostOptions.Parse(args);
             var configuration = GameSettings.Build(options.SettingsArgs);
             GameSettings.Configuration = configuration;
             var dataFolder = DataFolder.Resolve(configuration);
             Directory.CreateDirectory(dataFolder);
             logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
             Log.Info($"Game starting; data folder {dataFolder}");
+            Links.Opener = UiLinkOpener.Create();
             Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
 
             GameContent.Register();

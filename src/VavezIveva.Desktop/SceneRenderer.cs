@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<IWorldPass> _passes = new();
     private DirectionalLight? _light;
     private int _cullMode = CullBack;
+    private ViewVolume _volume;
 
     public SceneRenderer()
     {
@@ -64,16 +65,7 @@ public sealed class SceneRenderer : IDisposable
         var sky = camera.backgroundColor;
         Raylib.ClearBackground(RaylibSpace.Color(sky with { A = 1f }));
 
-        var t = camera.Transform;
-        var position = t.Position;
-        var view = new Camera3D
-        {
-            Position = RaylibSpace.Point(position),
-            Target = RaylibSpace.Point(position + t.Forward),
-            Up = RaylibSpace.Direction(t.Up),
-            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
-            Projection = CameraProjection.Perspective,
-        };
+        var view = ViewOf(camera);
         LastView = view;
 
         float near = Math.Max(camera.nearClip, 0.001f);
@@ -86,6 +78,8 @@ public sealed class SceneRenderer : IDisposable
         float intensity = _light?.intensity ?? 1f;
         float ambient = Math.Clamp(_light?.ambient ?? 0.35f, 0f, 1f);
         var fogEnd = Math.Min(FogEnd, far);
+        // Beyond the end of the fog everything is the sky's colour: no need to draw it.
+        _volume = ViewVolume.Of(camera, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight()), near, fogEnd);
         _shader.BeginPass(
             RaylibSpace.Direction(Vector3.Transform(Vector3.UnitZ, sunRotation)),
             new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
@@ -105,23 +99,54 @@ public sealed class SceneRenderer : IDisposable
         _seeThrough.Clear();
     }
 
+    /// <summary>Raylib's camera for one of ours: the same pose, mirrored into raylib's space.</summary>
+    public static Camera3D ViewOf(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new Camera3D
+        {
+            Position = RaylibSpace.Point(position),
+            Target = RaylibSpace.Point(position + t.Forward),
+            Up = RaylibSpace.Direction(t.Up),
+            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    /// <summary>Where a renderer's unit shape goes in the world (our space, row vectors).</summary>
+    public static Matrix4x4 WorldMatrixOf(MeshRenderer r) => PrimitiveMeshes.BaseOf(r.shape) * ShapeMatrixOf(r);
+
+    /// <summary>Where the renderer's centred unit shape goes in the world.</summary>
+    private static Matrix4x4 ShapeMatrixOf(MeshRenderer r)
+        => Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center) * RaylibSpace.ObjectMatrix(r.Transform);
+
+    /// <summary>Centre and radius of a ball around a shape placed by a matrix.</summary>
+    public static (Vector3 Center, float Radius) BoundsOf(PrimitiveShape shape, in Matrix4x4 shapeMatrix)
+    {
+        float stretch = MathF.Sqrt(MathF.Max(
+            new Vector3(shapeMatrix.M11, shapeMatrix.M12, shapeMatrix.M13).LengthSquared(),
+            MathF.Max(new Vector3(shapeMatrix.M21, shapeMatrix.M22, shapeMatrix.M23).LengthSquared(),
+                new Vector3(shapeMatrix.M31, shapeMatrix.M32, shapeMatrix.M33).LengthSquared())));
+        return (shapeMatrix.Translation, PrimitiveMeshes.RadiusOf(shape) * stretch);
+    }
+
     /// <summary>Draws one mesh at a world matrix of ours in a colour, with the right faces culled.</summary>
     public void DrawMesh(in Mesh mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit)
     {
-        var mirrored = world * RaylibSpace.Mirror;
         // The mirror turns every shape inside out, so the faces to cull are the front ones; a shape
         // scaled by a negative number is turned inside out once more.
-        SetCull(mirrored.GetDeterminant() < 0f ? CullFront : CullBack);
+        SetCull(world.GetDeterminant() > 0f ? CullFront : CullBack);
         _shader.SetSurface(color, unlit);
-        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(mirrored));
+        Raylib.DrawMesh(mesh, _shader.Material, RaylibSpace.Model(world));
     }
 
     private void DrawShape(MeshRenderer r)
     {
-        var shape = r.shape;
-        var local = _meshes.BaseOf(shape) * Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.center);
-        var world = local * RaylibSpace.ObjectMatrix(r.Transform);
-        DrawMesh(_meshes.Get(shape), world, RaylibSpace.Color(r.color), r.unlit);
+        var shapeMatrix = ShapeMatrixOf(r);
+        var (center, radius) = BoundsOf(r.shape, shapeMatrix);
+        if (!_volume.MaySee(center, radius)) return;
+        DrawMesh(_meshes.Get(r.shape), PrimitiveMeshes.BaseOf(r.shape) * shapeMatrix, RaylibSpace.Color(r.color), r.unlit);
     }
 
     private void SetCull(int mode)

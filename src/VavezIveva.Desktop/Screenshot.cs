@@ -20,6 +20,8 @@ public static class Screenshot
             Log.Error($"The screenshot {full} could not be written: {ex.Message}");
             return false;
         }
+        // 2D drawing waits in raylib's batch until the frame ends; flush it so the overlays are in the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -44,11 +44,24 @@ public sealed class AdCardOverlay : IUiOverlay
 
     public bool IsVisible => _visible;
 
-    /// <summary>The text of the countdown line, as the card shows it.</summary>
+    /// <summary>The text of the countdown line, as the card shows it (made anew only when the second changes).</summary>
     public string StatusText
-        => CanClose
-            ? (Format == AdFormat.Rewarded ? "Reward earned" : "You can close this advertisement")
-            : (Format == AdFormat.Rewarded ? $"Reward in {(int)MathF.Ceiling(SecondsLeft)}" : $"Close in {(int)MathF.Ceiling(SecondsLeft)}");
+    {
+        get
+        {
+            if (CanClose) return Format == AdFormat.Rewarded ? "Reward earned" : "You can close this advertisement";
+            int seconds = (int)MathF.Ceiling(SecondsLeft);
+            if (seconds != _statusSeconds || _status is null)
+            {
+                _statusSeconds = seconds;
+                _status = Format == AdFormat.Rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
+            }
+            return _status;
+        }
+    }
+
+    private int _statusSeconds = -1;
+    private string? _status;
 
     public static Rect CardRect(Vector2 screen) => OverlayLayout.Centered(screen, 0, 0, 900, 1300);
 

@@ -6,9 +6,14 @@ namespace VavezIveva.Engine;
 /// </summary>
 public sealed class WorkerCallbacks
 {
+    private static int _pendingEverywhere;
+
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
     private int _pending;
+
+    /// <summary>Callbacks posted and not yet finished, over every queue of the process.</summary>
+    public static int PendingEverywhere => Volatile.Read(ref _pendingEverywhere);
 
     /// <summary>Callbacks posted and not yet finished (delayed ones included).</summary>
     public int Pending => Volatile.Read(ref _pending);
@@ -16,6 +21,7 @@ public sealed class WorkerCallbacks
     public void Post(Action action)
     {
         Interlocked.Increment(ref _pending);
+        Interlocked.Increment(ref _pendingEverywhere);
         Enqueue(action);
     }
 
@@ -28,6 +34,7 @@ public sealed class WorkerCallbacks
             return;
         }
         Interlocked.Increment(ref _pending);
+        Interlocked.Increment(ref _pendingEverywhere);
         Task.Delay(delay).ContinueWith(_ => Enqueue(action), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
@@ -52,14 +59,20 @@ public sealed class WorkerCallbacks
         finally
         {
             Interlocked.Decrement(ref _pending);
+            Interlocked.Decrement(ref _pendingEverywhere);
         }
     }
 
     /// <summary>Waits until every posted callback has run; false when that took longer than the timeout.</summary>
-    public bool WaitIdle(TimeSpan timeout)
+    public bool WaitIdle(TimeSpan timeout) => WaitUntil(() => Pending == 0, timeout);
+
+    /// <summary>Waits until the callbacks of every queue have run (a headless test between two frames).</summary>
+    public static bool WaitForAllIdle(TimeSpan timeout) => WaitUntil(static () => PendingEverywhere == 0, timeout);
+
+    private static bool WaitUntil(Func<bool> done, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        while (Pending > 0)
+        while (!done())
         {
             if (DateTime.UtcNow > until) return false;
             Thread.Sleep(1);

@@ -7,20 +7,20 @@ public enum DependencyStatus
     Available,
 
     /// <summary>Something the service needs is missing from this install.</summary>
-    UnavailableMissing,
+    Missing,
 
     /// <summary>The service is switched off on this machine.</summary>
-    UnavailableDisabled,
+    Disabled,
 
     /// <summary>The service cannot keep its identity (its folder cannot be written).</summary>
-    UnavailablePermission,
+    NoPermission,
 
     /// <summary>The service's files are damaged beyond repair.</summary>
-    UnavailableInvalid,
+    Damaged,
 
     /// <summary>The service is being updated; try again later.</summary>
-    UnavailableUpdating,
+    Updating,
 
     /// <summary>Anything else.</summary>
-    UnavailableOther,
+    Other,
 }

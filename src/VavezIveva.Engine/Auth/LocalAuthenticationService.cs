@@ -47,7 +47,7 @@ public sealed class LocalAuthenticationService : IAuthenticationService
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return DependencyStatus.UnavailablePermission;
+            return DependencyStatus.NoPermission;
         }
     });
 

@@ -48,8 +48,21 @@ public sealed class WebRequest : IDisposable
         Interlocked.Increment(ref live);
     }
 
-    /// <summary>How long a request may take unless it is given its own <see cref="Timeout"/>.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public const string TimeoutSettingKey = "Http:TimeoutSeconds";
+    private static TimeSpan? defaultTimeout;
+
+    /// <summary>
+    /// How long a request may take unless it is given its own <see cref="Timeout"/>: the setting
+    /// "Http:TimeoutSeconds", else 15 seconds, so that a backend that never answers holds the
+    /// start-up only briefly. Setting it overrides the setting until <see cref="UseTimeoutSetting"/>.
+    /// </summary>
+    public static TimeSpan DefaultTimeout
+    {
+        get => defaultTimeout ?? TimeSpan.FromSeconds(Math.Max(1, GameSettings.GetInt(TimeoutSettingKey, 15)));
+        set => defaultTimeout = value;
+    }
+
+    public static void UseTimeoutSetting() => defaultTimeout = null;
 
     /// <summary>Requests made and not yet released; lets tests see that every request is released.</summary>
     public static int LiveCount => Volatile.Read(ref live);

@@ -26,6 +26,9 @@ public abstract class Collider : Behaviour
     internal int TransformVersion = int.MinValue;
     internal bool TriggerState;
     internal int MovedStep;
+    internal bool MoveQueued;
+    internal bool Fresh;
+    internal Action? MovedHandler;
 
     // World pose and size of a trigger volume, refreshed after each step.
     internal JVector TriggerPosition;
@@ -70,6 +73,9 @@ public abstract class Collider : Behaviour
     }
 
     internal abstract ShapeSpec GetSpec();
+
+    /// <summary>Told by the transform when a static collider's object moves.</summary>
+    internal void NoteMoved() => World?.NoteStaticMoved(this);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
 

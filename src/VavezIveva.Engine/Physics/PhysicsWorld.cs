@@ -42,6 +42,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _movedStatics = new();
+    private readonly List<PhysicsBody> _promoted = new();
+    private readonly List<Collider> _moving = new();
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
+    private int _specCursor;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<long> _removedPairs = new();
@@ -250,6 +255,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             _statics.Add(own);
             c.Body = own;
             c.Shape = shape;
+            // Static colliders are only looked at again when their object moves.
+            c.MovedHandler ??= c.NoteMoved;
+            t.Moved += c.MovedHandler;
+            c.Fresh = true;
+            NoteStaticMoved(c);
         }
         _shapeOwners[c.Shape.ShapeId] = c;
     }
@@ -264,6 +274,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             {
                 _world.Remove(body.J);
                 _statics.Remove(body);
+                _promoted.Remove(body);
+                c.Transform.Moved -= c.MovedHandler;
             }
             else
             {
@@ -414,28 +426,57 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         Deliver();
     }
 
+    internal void NoteStaticMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
+    }
+
     private void SyncStatics(float dt)
     {
-        for (int i = 0; i < _statics.Count; i++)
+        _moving.Clear();
+        // A change of size by code is rare; look at a few static colliders each step for one.
+        int checks = Math.Min(8, _statics.Count);
+        for (int k = 0; k < checks; k++)
         {
-            var body = _statics[i];
-            var c = body.StaticCollider!;
+            var sc = _statics[_specCursor++ % _statics.Count].StaticCollider!;
+            if (sc.GetSpec() != sc.Spec) NoteStaticMoved(sc);
+        }
+
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.World != this || c.Body is not { } body || body.StaticCollider != c) continue;
             var t = c.Transform;
             var spec = c.GetSpec();
-            if (t.Version != c.TransformVersion || spec != c.Spec)
+            c.TransformVersion = t.Version;
+            bool moved = c.Fresh;
+            c.Fresh = false;
+            var scale = t.LossyScale;
+            if (spec != c.Spec || scale != c.Scale)
             {
-                c.TransformVersion = t.Version;
-                var scale = t.LossyScale;
-                if (spec != c.Spec || scale != c.Scale) ReplaceShape(c, spec, scale);
-                var pos = t.TransformPoint(spec.Center);
-                var rot = t.Rotation;
-                if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
-                {
-                    Drive(body, pos, rot, dt, promote: true);
-                    c.MovedStep = _step;
-                }
+                ReplaceShape(c, spec, scale);
+                moved = true;
             }
-            if (body.Promoted && body.LastDrivenStep != _step)
+            var pos = t.TransformPoint(spec.Center);
+            var rot = t.Rotation;
+            if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
+            {
+                Drive(body, pos, rot, dt, promote: true);
+                moved = true;
+            }
+            if (!moved) continue;
+            c.MovedStep = _step;
+            if (!body.Promoted) _moving.Add(c);
+        }
+        _movedStatics.Clear();
+
+        for (int i = _promoted.Count - 1; i >= 0; i--)
+        {
+            var body = _promoted[i];
+            if (body.LastDrivenStep != _step)
             {
                 if (body.Driven)
                 {
@@ -447,8 +488,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 {
                     body.J.MotionType = MotionType.Static;
                     body.Promoted = false;
+                    _promoted.RemoveAt(i);
+                    continue;
                 }
             }
+            _moving.Add(body.StaticCollider!);
         }
     }
 
@@ -457,7 +501,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var j = body.J;
         var from = body.Position;
-        var spin = AngularVelocity(body.Orientation, rotation, dt, out float angle);
+        var current = body.Orientation;
+        float angle = 0f;
+        var spin = current == rotation ? Vector3.Zero : AngularVelocity(current, rotation, dt, out angle);
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance || angle > TeleportAngle)
         {
             j.Position = ToJ(position);
@@ -474,6 +520,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             j.MotionType = MotionType.Kinematic;
             body.Promoted = true;
+            _promoted.Add(body);
         }
         j.Velocity = ToJ((position - from) / dt);
         j.AngularVelocity = ToJ(spin);
@@ -496,6 +543,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             if (ct.Version == c.TransformVersion && spec == c.Spec) continue;
             c.TransformVersion = ct.Version;
             var scale = ct.LossyScale;
+            if (ReferenceEquals(ct, t) && spec == c.Spec && scale == c.Scale) continue; // moved with its body
             var oldPos = c.RelativePosition;
             var oldRot = c.RelativeRotation;
             var oldSpec = c.Spec;
@@ -603,45 +651,48 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void UpdateTriggers()
     {
+        // Everything solid that may have moved this step: the bodies' colliders and the static
+        // colliders moved by code (collected while syncing).
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var cs = _bodies[i].Colliders;
+            for (int k = 0; k < cs.Count; k++) _moving.Add(cs[k]);
+        }
+        if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
+        for (int i = 0; i < _moving.Count; i++) _movingBoxes[i] = _moving[i].Shape!.WorldBoundingBox;
+
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
-            bool triggerStill = c.Owner is null && c.MovedStep != _step;
+            RefreshTrigger(c, _step);
+            if (c.Owner is null && c.MovedStep != _step)
+            {
+                // A volume that stays put only needs to look at what moved; pairs with static
+                // colliders that stayed put too are kept as they are.
+                var tb = c.TriggerBox;
+                var boxes = _movingBoxes;
+                int n = _moving.Count;
+                for (int k = 0; k < n && k < boxes.Length; k++)
+                {
+                    ref readonly var mb = ref boxes[k];
+                    if (mb.Max.X < tb.Min.X || mb.Min.X > tb.Max.X || mb.Max.Z < tb.Min.Z || mb.Min.Z > tb.Max.Z
+                        || mb.Max.Y < tb.Min.Y || mb.Min.Y > tb.Max.Y) continue;
+                    TestPair(c, _moving[k]);
+                }
+                continue;
+            }
             _proxies.Clear();
-            tree.Query(_proxies, c.TriggerBox);
+                tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
-                if (_proxies[k] is not RigidBodyShape shape) continue;
-                if (!_shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
-                if (other.GameObject == c.GameObject) continue;
-                if (c.Owner is not null && other.Owner == c.Owner) continue;
-                long key = ((long)c.Id << 32) | (uint)other.Id;
-                var body = other.Body!;
-                if (triggerStill && body.StaticCollider == other && !body.Promoted && other.MovedStep != _step)
-                {
-                    // Neither has moved: whatever held last step still holds.
-                    ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-                    if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref kept)) kept.Stamp = _step;
-                    continue;
-                }
-                ref readonly var data = ref body.J.Data;
-                if (!TriggerOverlaps(c, shape, data.Orientation, data.Position)) continue;
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
-                pair.Stamp = _step;
-                if (!exists)
-                {
-                    pair.Trigger = c;
-                    pair.Other = other;
-                    _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero));
-                }
+                if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
             }
         }
 
         foreach (var (key, pair) in _pairs)
         {
-            if (pair.Stamp == _step) continue;
+            if (pair.Stamp == _step || StillStaticPair(pair)) continue;
             _removedPairs.Add(key);
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, 0, 0, Vector3.Zero));
         }
@@ -649,15 +700,43 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _removedPairs.Clear();
     }
 
+    private void TestPair(Collider c, Collider other)
+    {
+        if (other.GameObject == c.GameObject) return;
+        if (c.Owner is not null && other.Owner == c.Owner) return;
+        var shape = other.Shape!;
+        ref readonly var data = ref other.Body!.J.Data;
+        if (!TriggerOverlaps(c, shape, data.Orientation, data.Position)) return;
+        long key = ((long)c.Id << 32) | (uint)other.Id;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+        pair.Stamp = _step;
+        if (exists) return;
+        pair.Trigger = c;
+        pair.Other = other;
+        pair.TriggerId = c.Id;
+        pair.OtherId = other.Id;
+        _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero));
+    }
+
+    /// <summary>A volume and a static collider that both stayed where they were, and still exist.</summary>
+    private bool StillStaticPair(in TriggerPair pair)
+    {
+        var c = pair.Trigger;
+        var other = pair.Other;
+        return c.Id == pair.TriggerId && other.Id == pair.OtherId && c.TriggerState && !other.TriggerState
+            && c.Owner is null && c.MovedStep != _step
+            && other.Body is { } body && body.StaticCollider == other && !body.Promoted && other.MovedStep != _step;
+    }
+
     /// <summary>Works out where a trigger volume is now, from its object's transform.</summary>
-    private void RefreshTrigger(Collider c)
+    private void RefreshTrigger(Collider c, int movedStep)
     {
         var t = c.Transform;
         var spec = c.GetSpec();
         if (t.Version == c.TransformVersion && spec == c.Spec) return;
         c.TransformVersion = t.Version;
         c.Spec = spec;
-        c.MovedStep = _step;
+        c.MovedStep = movedStep;
         var scale = t.LossyScale;
         c.Scale = scale;
         Dimensions(spec, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
@@ -900,7 +979,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
+            // Seen between steps: the next trigger pass must still treat it as moved.
+            RefreshTrigger(c, _step + 1);
             if (JBoundingBox.Disjoint(c.TriggerBox, box)) continue;
             if (TriggerOverlaps(c, sphere, identity, jc)) into.Add(c);
         }
@@ -957,6 +1037,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         public Collider Trigger;
         public Collider Other;
+        public int TriggerId;
+        public int OtherId;
         public int Stamp;
     }
 

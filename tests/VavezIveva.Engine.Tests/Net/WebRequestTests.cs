@@ -9,7 +9,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(30);
+        WebRequest.UseTimeoutSetting();
     }
 
     private static WebRequest Finish(WebRequest request)

@@ -10,16 +10,12 @@ namespace VavezIveva.Game.Tests.Backend;
 public sealed class AuthenticationFlowTests : BackendTest
 {
     private readonly ScriptedAuthenticationService _auth = new();
-    private int _adsInits;
+    private readonly ScriptedAdService _ads = new();
 
     public AuthenticationFlowTests()
     {
         Authentication.Service = _auth;
-        AdvertisingStartup.Initialize = done =>
-        {
-            Interlocked.Increment(ref _adsInits);
-            ThreadPool.QueueUserWorkItem(_ => done());
-        };
+        VavezIveva.Engine.Ads.Service = _ads;
         WebRequest.DefaultTimeout = TimeSpan.FromMilliseconds(400);
         Server.SlowDelay = TimeSpan.FromSeconds(1.5);
     }
@@ -119,7 +115,7 @@ public sealed class AuthenticationFlowTests : BackendTest
             "I No local user data found, attempting to fetch from backend.", "I User data retrieved from backend, populating DataStorage.",
             "I Inventory data retrieved from backend, populating DataStorage.",
         }, FlowLines());
-        Assert.Equal((1, 1, false, 1), (_auth.SignInCalls, _auth.TokenCalls, _auth.TokenForceRefresh, _adsInits));
+        Assert.Equal((1, 1, false, 1), (_auth.SignInCalls, _auth.TokenCalls, _auth.TokenForceRefresh, _ads.InitializeCount));
     }
 
     [Fact]
@@ -206,6 +202,8 @@ public sealed class AuthenticationFlowTests : BackendTest
     [InlineData(false, Outcome.Cancel, Outcome.Succeed, "Failed to sign in anonymously. Working offline.")]
     [InlineData(true, Outcome.Succeed, Outcome.Fail, "Failed to retrieve Identity token.")]
     [InlineData(false, Outcome.Succeed, Outcome.Cancel, "Failed to retrieve Identity token.")]
+    [InlineData(false, Outcome.Throw, Outcome.Succeed, "Failed to sign in anonymously. Working offline.")]
+    [InlineData(true, Outcome.Succeed, Outcome.Throw, "Failed to retrieve Identity token.")]
     public void WithoutSignInOrTokenStoredRecordsStayAndTheirStageOpens(bool signedIn, Outcome signIn, Outcome token, string error)
     {
         _auth.SignedIn = signedIn;
@@ -248,8 +246,8 @@ public sealed class AuthenticationFlowTests : BackendTest
     }
 
     [Theory]
-    [InlineData(DependencyStatus.UnavailableMissing)]
-    [InlineData(DependencyStatus.UnavailablePermission)]
+    [InlineData(DependencyStatus.Missing)]
+    [InlineData(DependencyStatus.NoPermission)]
     public void ADependencyStatusOtherThanAvailableLogsOneErrorAndStaysOnTheStartScene(DependencyStatus status)
     {
         _auth.Status = status;
@@ -260,7 +258,7 @@ public sealed class AuthenticationFlowTests : BackendTest
 
         Assert.Equal(new[] { "Could not resolve all Identity dependencies: " + status }, Logs.Errors.ToArray());
         Assert.Equal(0, Host.World.ActiveSceneIndex);
-        Assert.Equal((0, 0, 0), (_adsInits, _auth.SignInCalls, _auth.TokenCalls));
+        Assert.Equal((0, 0, 0), (_ads.InitializeCount, _auth.SignInCalls, _auth.TokenCalls));
         Assert.Null(Storage.user);
         Assert.Empty(Server.Requests);
         Assert.Equal(new[] { "E Could not resolve all Identity dependencies: " + status }, FlowLines());

@@ -54,9 +54,9 @@ public abstract class BackendTest : GameTest
         Server.Dispose();
         GameSettings.Configuration = new ConfigurationBuilder().Build();
         BackendAddress.ResetForTests();
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(30);
+        WebRequest.UseTimeoutSetting();
         Authentication.Reset();
-        AdvertisingStartup.ResetForTests();
+        VavezIveva.Engine.Ads.Reset();
         base.Dispose();
     }
 }

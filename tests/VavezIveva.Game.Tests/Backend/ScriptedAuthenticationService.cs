@@ -14,6 +14,9 @@ public sealed class ScriptedAuthenticationService : IAuthenticationService
         Succeed,
         Fail,
         Cancel,
+
+        /// <summary>The call itself throws instead of giving a task.</summary>
+        Throw,
     }
 
     private AuthUser? _current;
@@ -66,6 +69,7 @@ public sealed class ScriptedAuthenticationService : IAuthenticationService
 
     private static Task<T> Run<T>(Outcome outcome, Func<T> result)
     {
+        if (outcome == Outcome.Throw) throw new InvalidOperationException("the service broke");
         if (outcome == Outcome.Cancel) return Task.Run(result, new CancellationToken(canceled: true));
         return Task.Run(() =>
         {

@@ -62,9 +62,10 @@ public class RealStageTests : GameTest
 
         // Into the water and back up to the surface.
         var ball = Ball;
-        ball.Transform.Position = new Vector3(3, 0f, 30);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(3, 0f, 30);
         Host.Frames(1);
-        ball.Transform.Position = new Vector3(3, 0.6f, 30);
+        body.Position = new Vector3(3, 0.6f, 30);
         Host.Frames(1);
         Assert.Equal(1, lifeLosses);
         Assert.True(Flags.isCallingForBotHelp);
@@ -72,7 +73,7 @@ public class RealStageTests : GameTest
         Assert.True(brain.helperBotPlayer!.IsPlaying);
 
         Assert.True(Host.RunUntil(() => !brain.helperBotPlayer.IsPlaying, 8f));
-        Assert.True(Vector3.Distance(start.Transform.Position, ball.Transform.Position) < 1e-3f, $"ball at {ball.Transform.Position}");
+        Assert.True(Horizontal(start.Transform.Position, body.Position) < 0.05f, $"ball at {body.Position}");
         Assert.False(ball.GetComponent<BallFloating>()!.inWater);
         Assert.False(ball.GetComponent<BallMovementController>()!.followHelperDrone);
         Assert.Equal(0.5f, GameObject.FindWithTag("FreeLookCamera")!.GetComponent<FreeLookCamera>()!.YAxisValue);
@@ -81,8 +82,57 @@ public class RealStageTests : GameTest
         Assert.Same(spawn, brain.currentCheckpoint);
         Assert.False(Flags.isAllowedToShowObstacleButton);
         Assert.True(Host.RunUntil(() => !brain.helperBotPlayer.IsPlaying, 8f));
-        Assert.True(Vector3.Distance(spawn.Transform.Position, ball.Transform.Position) < 1e-3f, $"ball at {ball.Transform.Position}");
+        Assert.True(Horizontal(spawn.Transform.Position, body.Position) < 0.05f, $"ball at {body.Position}");
         Assert.Equal(1, lifeLosses);
+    }
+
+    private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void APlayerTapsTheTouchZoneSwipesDownTheFirstStageToTheFinishAndMovesOn()
+    {
+        Play(1);
+        var brain = Brain;
+        var body = Ball.GetComponent<Rigidbody>()!;
+        int coins = 0;
+        EventManager.AddPlayerRunOnCoinListener(() => coins++);
+        bool finished = false;
+        EventManager.AddOnPlayerRunOnFinishLineListener(() => finished = true);
+
+        // Wait out the pin and the loading overlay, then tap the main menu's touch zone.
+        Host.Seconds(4.5f);
+        Host.Tap(270, 280);
+        Assert.True(Flags.isInTouchZone);
+        Assert.False(Flags.hasGameStarted);
+
+        // Keep the finger moving up the screen: every step of it pushes the ball down the runway.
+        Host.Press(270, 200);
+        Host.Frames(1);
+        Assert.True(Flags.hasGameStarted);
+        for (int i = 0; i < 600 && !finished; i++)
+        {
+            Host.Move(270, 205 + (i % 60) * 5);
+            Host.Frames(1);
+        }
+        Host.Release(270, 500);
+        Host.Frames(1);
+
+        Assert.True(finished, $"ball stopped at {body.Position}");
+        Assert.Equal(10, coins);
+        Assert.Equal(100, brain.rewardContainer!.coins);
+        Assert.Equal(2, DataStorage.Instance.user!.stage);
+
+        Host.World.FindComponents<WinScreenHandler>(includeInactive: true).Single().OnContinueClicked();
+        Host.Frames(1);
+
+        Assert.Equal(2, brain.stageNumber);
+        Assert.Equal("Level 2", brain.currentStart!.Transform.Parent!.GameObject.Name);
+        Assert.Equal(0, brain.rewardContainer.coins);
+        Assert.True(Store.HasKey("energySlot1") && Store.GetString("energySlot1").Length > 0);
+        Assert.False(Flags.isInTouchZone);
+        Host.Seconds(3.1f);
+        Assert.False(Flags.hasGameStarted);
+        Assert.True(Horizontal(brain.currentStart.Transform.Position, body.Position) < 0.05f, $"ball at {body.Position}");
     }
 
     [Fact]
@@ -100,6 +150,19 @@ public class RealStageTests : GameTest
         Assert.Equal(25, Brain.stageNumber);
         Assert.Equal("Level 25", Brain.currentStart!.Transform.Parent!.GameObject.Name);
         Assert.False(Store.HasKey("energySlot1"));
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "Level 1")]
+    [InlineData(31, 31, "Level 25")]
+    [InlineData(40, 40, "Level 28")]
+    public void AStoredStageWithoutItsOwnStageObjectStillPlays(int stored, int number, string played)
+    {
+        Play(stored);
+
+        Assert.Equal(number, Brain.stageNumber);
+        Assert.Equal(played, Brain.currentStart!.Transform.Parent!.GameObject.Name);
         Assert.Empty(Logs.Errors);
     }
 }

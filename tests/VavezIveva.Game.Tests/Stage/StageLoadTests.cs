@@ -93,7 +93,7 @@ public class StageLoadTests : StageTest
     [Fact]
     public void AStartWithoutACameraPointIsLoggedAndTheCameraStays()
     {
-        LoadStageScene(1, new[] { new StageSpec { Number = 1, CameraPoints = false } });
+        LoadStageScene(1, new[] { new StageLayout { Number = 1, CameraPoints = false } });
         Stage.Seconds(3.1f);
 
         Assert.Contains("Camera start point not found", Logs.Infos);

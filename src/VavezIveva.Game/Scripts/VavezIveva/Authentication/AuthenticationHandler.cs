@@ -29,9 +29,9 @@ public sealed class AuthenticationHandler : Behaviour
         inventoryNetworkHandler = new InventoryNetworkHandler();
         userNetworkHandler = new UserNetworkHandler();
         var auth = Authentication.Service;
-        auth.CheckAndFixDependenciesAsync().ContinueWith(check =>
+        Started(auth.CheckAndFixDependenciesAsync).ContinueWith(check =>
         {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
             {
                 InitializeIdentity(auth);
@@ -59,9 +59,9 @@ public sealed class AuthenticationHandler : Behaviour
         auth.EnsureDefaultApp();
         var signedInUser = auth.CurrentUser;
         Log.Info("Android");
-        AdvertisingStartup.Initialize(() =>
+        Action<AdInitializationStatus> onInitialized = _ =>
         {
-            // [ads] any thread
+            // On the advertising service's callback thread, whichever that is.
             Log.Info("ADS INITIALIZED in RELEASE");
             if (signedInUser is not null)
             {
@@ -73,14 +73,25 @@ public sealed class AuthenticationHandler : Behaviour
                 Log.Info("User null in RELEASE");
                 SignInAnonymously(auth);
             }
-        });
+        };
+        // The only place the advertising service is started; its status is not needed, only that it is ready.
+        try
+        {
+            Ads.Service.Initialize(onInitialized);
+        }
+        catch (Exception ex)
+        {
+            // Without advertisements the game is still playable: go on signing in.
+            Log.Error($"The advertising service could not be started: {ex.Message}");
+            onInitialized(new AdInitializationStatus(false, ex.Message));
+        }
     }
 
     private void SignInAnonymously(IAuthenticationService auth)
     {
-        auth.SignInAnonymouslyAsync().ContinueWith(signIn =>
+        Started(auth.SignInAnonymouslyAsync).ContinueWith(signIn =>
         {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (!signIn.IsCompletedSuccessfully)
             {
                 Log.Error("Failed to sign in anonymously. Working offline.");
@@ -93,18 +104,9 @@ public sealed class AuthenticationHandler : Behaviour
 
     private void RetrieveIdentityTokenAndHandleBackendAccountFlow(IAuthenticationService auth)
     {
-        Task<string> request;
-        try
+        Started(() => auth.GetIdTokenAsync(false)).ContinueWith(token =>
         {
-            request = auth.GetIdTokenAsync(false);
-        }
-        catch (InvalidOperationException)
-        {
-            request = Task.FromException<string>(new InvalidOperationException("No account is signed in."));
-        }
-        request.ContinueWith(token =>
-        {
-            // [worker]
+            // On a worker thread of the sign-in service.
             if (!token.IsCompletedSuccessfully || string.IsNullOrEmpty(token.Result))
             {
                 Log.Error("Failed to retrieve Identity token.");
@@ -114,6 +116,22 @@ public sealed class AuthenticationHandler : Behaviour
             Log.Info("Identity token retrieved successfully.");
             HandleBackendAccountFlow(token.Result);
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The service's task, or a failed one when the call itself throws: these run on the service's
+    /// and the advertising threads, where an escaped exception would end the process.
+    /// </summary>
+    private static Task<T> Started<T>(Func<Task<T>> start)
+    {
+        try
+        {
+            return start() ?? Task.FromException<T>(new InvalidOperationException("The service gave no task."));
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException<T>(ex);
+        }
     }
 
     private void HandleBackendAccountFlow(string idToken) => mainThreadTasks.Enqueue(() => SyncWithBackend(idToken));

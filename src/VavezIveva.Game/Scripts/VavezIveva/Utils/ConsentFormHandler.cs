@@ -6,15 +6,13 @@ namespace VavezIveva.Game;
 /// Shows the privacy consent form when its scene starts, as long as one is available, until a
 /// showing ends with the consent no longer required; that is remembered under "ConsentShown" and
 /// the form is never asked for again. The consent service may answer on its own threads; every
-/// answer is handled on the main thread.
+/// answer is handled on the main thread, through the game's hand-over queue.
 /// </summary>
 public sealed class ConsentFormHandler : Behaviour
 {
     private const string ConsentShownKey = "ConsentShown";
 
     private IConsentForm? consentForm;
-
-    private readonly MainThreadQueue mainThreadTasks = new();
 
     protected override void Start()
     {
@@ -26,13 +24,13 @@ public sealed class ConsentFormHandler : Behaviour
         RequestConsentInfo();
     }
 
-    protected override void Update() => mainThreadTasks.Drain();
-
     public void RequestConsentInfo()
     {
         var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
-        Consent.Service.Update(request, error => mainThreadTasks.Enqueue(() =>
+        MainThreadHandOver.EnsureRunning();
+        Consent.Service.Update(request, error => MainThreadHandOver.Enqueue(() =>
         {
+            if (IsDestroyed) return;
             if (error is not null)
             {
                 Log.Info("Consent info update failed: " + error.Message);
@@ -45,8 +43,9 @@ public sealed class ConsentFormHandler : Behaviour
 
     public void LoadConsentForm()
     {
-        Consent.Service.LoadConsentForm((form, error) => mainThreadTasks.Enqueue(() =>
+        Consent.Service.LoadConsentForm((form, error) => MainThreadHandOver.Enqueue(() =>
         {
+            if (IsDestroyed) return;
             if (error is not null || form is null)
             {
                 Log.Info("Consent form load error: " + error?.Message);
@@ -64,7 +63,8 @@ public sealed class ConsentFormHandler : Behaviour
             Log.Info("Consent form not loaded yet.");
             return;
         }
-        consentForm.Show(error => mainThreadTasks.Enqueue(() =>
+        // The answer is kept even when the player gives it after this scene has gone.
+        consentForm.Show(error => MainThreadHandOver.Enqueue(() =>
         {
             if (error is not null)
             {

@@ -14,9 +14,6 @@ public sealed class InterstitialAdHandler : Behaviour
     private DateTime _lastAdShownTime;
     private readonly TimeSpan _minTimeBetweenAds;
 
-    // The load may complete on another thread; its work waits here for the next frame.
-    private readonly MainThreadQueue mainThreadTasks = new();
-
     public InterstitialAdHandler()
     {
         _adUnitId = Ads.InterstitialUnitId;
@@ -28,8 +25,6 @@ public sealed class InterstitialAdHandler : Behaviour
         _lastAdShownTime = DateTime.MinValue;
         LoadInterstitialAd();
     }
-
-    protected override void Update() => mainThreadTasks.Drain();
 
     protected override void OnDestroy()
     {
@@ -63,7 +58,10 @@ public sealed class InterstitialAdHandler : Behaviour
             _interstitialAd = null;
         }
         Log.Info("Loading the interstitial ad.");
-        Ads.Service.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) => mainThreadTasks.Enqueue(() => OnLoaded(ad, error)));
+        // The load may complete on another thread, and after this scene has gone: the game's own
+        // hand-over queue runs the completion on the main thread either way.
+        MainThreadHandOver.EnsureRunning();
+        Ads.Service.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) => MainThreadHandOver.Enqueue(() => OnLoaded(ad, error)));
     }
 
     private void OnLoaded(IInterstitialAd? ad, AdError? error)
@@ -76,6 +74,7 @@ public sealed class InterstitialAdHandler : Behaviour
         }
         if (IsDestroyed)
         {
+            // Its scene is gone; nothing could ever show it.
             ad.Destroy();
             return;
         }

@@ -3,16 +3,34 @@ using VavezIveva.Engine;
 namespace VavezIveva.Game;
 
 /// <summary>
-/// The main-thread queue of the game's plain service objects (the rewarded advertisements), which
-/// have no frame update of their own: the running world drains it once per frame, after the
-/// components. Callbacks from other threads put their work here.
+/// The game's own main-thread queue, for work handed over by outside services' callbacks that has
+/// no frame update to run in: the rewarded advertisements (a plain service object) and answers
+/// that must be dealt with even after the scene that asked has gone (a late interstitial, the
+/// consent answer). The running world drains it once per frame, after the components.
 /// </summary>
 public static class MainThreadHandOver
 {
     private sealed class Pump : IFrameSystem
     {
-        public void AfterFrame(float deltaTime, float unscaledDeltaTime) => Queue.Drain();
+        public void AfterFrame(float deltaTime, float unscaledDeltaTime)
+        {
+            // One failing action must neither stop the frame nor hold back the ones behind it.
+            for (int attempt = 0; attempt < MaxFailuresPerFrame; attempt++)
+            {
+                try
+                {
+                    Queue.Drain();
+                    return;
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Unhandled exception in handed-over work: {ex}");
+                }
+            }
+        }
     }
+
+    private const int MaxFailuresPerFrame = 16;
 
     private static MainThreadQueue Queue = new();
 
