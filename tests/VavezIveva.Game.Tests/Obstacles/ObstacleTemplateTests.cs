@@ -51,6 +51,11 @@ public class ObstacleTemplateTests : ObstacleTest
             () => Obstacle.TransformPoint(new Vector3(0, 0, 2)).Y < -0.3f ? null : $"the end the ball stands on is at {Obstacle.TransformPoint(new Vector3(0, 0, 2)).Y}"
         },
         {
+            "Plane", false, new Vector3(0, 0.8f, -2), Vector3.Zero, 1.5f,
+            () => Obstacle.Position is { X: < -0.5f, Z: < -1f } && Find("LeftPropeller").GetComponent<FeedbackPlayer>()!.IsPlaying && !Find("RightPropeller").GetComponent<FeedbackPlayer>()!.IsPlaying
+                ? null : $"plane at {Obstacle.Position}, ball at {Ball}"
+        },
+        {
             "RotatingDisc", false, new Vector3(3, 0.8f, 0), Vector3.Zero, 3f,
             () => Find("Ball").Transform.Parent == Obstacle && MathX.AngleBetween(Vector3.UnitX, new Vector3(Ball.X, 0, Ball.Z)) > 60f ? null : $"ball at {Ball}"
         },
