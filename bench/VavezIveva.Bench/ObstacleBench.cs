@@ -25,6 +25,7 @@ internal static class ObstacleBench
         ("RotatingDisc", new(3, 0.8f, 0), Vector3.Zero),
         ("Spinner", new(3, 0.5f, 1), Vector3.Zero),
         ("Plane", new(0, 0.8f, -2), Vector3.Zero),
+        ("TippingPlatform", new(-2.5f, 0.8f, 0), Vector3.Zero),
     };
 
     public static void Run(int frames = 6000)

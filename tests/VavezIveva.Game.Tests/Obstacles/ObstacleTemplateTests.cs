@@ -74,4 +74,28 @@ public class ObstacleTemplateTests : ObstacleTest
         Host.Seconds(seconds);
         Assert.Null(check());
     }
+
+    [Fact]
+    public void TheTippingPlatformLeansUnderTheBallTowardsMinusXOnlyAndLevelsOutOnceTheBallHasLeft()
+    {
+        Build($$"""
+            { "name": "Obstacle", "template": "Obstacles/TippingPlatform" },
+            {{BallJson(new Vector3(-2.5f, 0.8f, 0), gravity: true)}}
+            """);
+        var deck = Obstacle.Find("Deck")!;
+        float Lean() => 2f * MathF.Asin(Math.Clamp(deck.Rotation.Z * MathF.Sign(deck.Rotation.W), -1f, 1f)) * MathX.Rad2Deg;
+        Host.Seconds(1f);
+        float towardsMinusX = Lean();
+        Assert.True(towardsMinusX > 5f, $"leaning {towardsMinusX} under the ball");
+
+        BallBody.Position = new Vector3(0, 30, 0);
+        BallBody.Velocity = Vector3.Zero;
+        Host.Seconds(1f);
+        Assert.InRange(Lean(), -1f, 1f);
+
+        // On the other end the lean is held back by the easing.
+        BallBody.Position = new Vector3(2.5f, 0.8f, 0);
+        Host.Seconds(1f);
+        Assert.True(Lean() < 0f && -Lean() < towardsMinusX * 0.75f, $"leaning {Lean()} against {towardsMinusX}");
+    }
 }
