@@ -1,6 +1,10 @@
+using VavezIveva.Bench;
+
 switch (args.Length > 0 ? args[0] : "")
 {
+    case "physics": PhysicsBenchmark.Run(args); break;
     case "stage": StageBench.Run(); break;
     case "services": ServicesBench.Run(); break;
-    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services"); break;
+    case "ui": UiBench.Run(); break;
+    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services|ui"); break;
 }

@@ -6,7 +6,8 @@ namespace VavezIveva.Desktop;
 
 /// <summary>
 /// The window and its frame loop: the mouse becomes the finger, the world runs one frame, the sound
-/// follows the audio sources, then the scene, its particles and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
+/// follows the audio sources, then the scene, its particles and the overlays are drawn. It opens in
+/// a phone's portrait shape and can be resized.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
+        _renderer.AddPass(new BallShadows(), onGround: true);
         _renderer.AddPass(new ParticleRenderer());
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
@@ -79,13 +81,17 @@ public sealed class GameWindow : IDisposable
         bool ok = true;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _world.ScreenSize = new Vector2(width, height);
+        // A minimised window has no size; the game keeps the last one rather than divide by zero.
+        if (width > 0 && height > 0) _world.ScreenSize = new Vector2(width, height);
+        else (width, height) = ((int)_world.ScreenSize.X, (int)_world.ScreenSize.Y);
 
         try
         {
             // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
             var mouse = Raylib.GetMousePosition();
-            _world.Input.ReportPointer(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, height - mouse.Y));
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool quickClick = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
+            _world.Input.ReportPointer(down, new Vector2(mouse.X, height - mouse.Y), quickClick);
             _world.Tick(Raylib.GetFrameTime());
             _audio.Update(_world);
         }

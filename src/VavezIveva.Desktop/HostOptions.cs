@@ -24,7 +24,7 @@ public sealed class HostOptions
     public string[] SettingsArgs { get; private set; } = Array.Empty<string>();
 
     public const string Usage =
-        "Options: --frames N (quit after N frames), --screenshot FILE (save the last frame as PNG), " +
+        "Options: --frames N (quit after N frames), --screenshot FILE.png (with --frames: save the last frame), " +
         "--scene N (start in scene N), --demo (start in the demo scene), --Section:Key=value (any setting).";
 
     public static HostOptions Parse(string[] args)
@@ -61,6 +61,9 @@ public sealed class HostOptions
                     break;
             }
         }
+        // The screenshot is of the last frame, and only a run of a known length has one.
+        if (options.ScreenshotPath is not null && options.Frames == 0)
+            throw new ArgumentException("--screenshot needs --frames N too.");
         options.SettingsArgs = rest.ToArray();
         return options;
     }

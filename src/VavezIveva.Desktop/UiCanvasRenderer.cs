@@ -30,7 +30,7 @@ public sealed class UiCanvasRenderer : IOverlayRenderer
                     UiDraw.Outline(r, image.cornerRadius * s, image.outlineWidth * s, UiDraw.Tint(image.outlineColor, tint, item.Alpha));
                     break;
                 case Engine.Text text:
-                    UiDraw.Text(text, text.text, r, text.fontSize * s, text.alignment, text.wrap, UiDraw.Tint(text.color, tint, item.Alpha));
+                    UiDraw.Text(text, text.text, r, text.fontSize * s, text.alignment, text.wrap, UiDraw.Tint(text.color, tint, item.Alpha), text.bold);
                     break;
                 case Icon icon:
                     UiIcons.Draw(icon.kind, r, MultiplyTint(icon.color, tint), item.Alpha);

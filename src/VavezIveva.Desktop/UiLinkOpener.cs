@@ -14,6 +14,9 @@ public sealed class UiLinkOpener : ILinkOpener
 
     private UiLinkOpener(string? program) => _program = program;
 
+    /// <summary>An opener that runs <paramref name="program"/> with the link as its one argument.</summary>
+    public static UiLinkOpener ForProgram(string program) => new(program);
+
     /// <summary>The machine's opener, or null when it has none (no xdg-open on a bare Linux).</summary>
     public static UiLinkOpener? Create()
     {
@@ -50,11 +53,10 @@ public sealed class UiLinkOpener : ILinkOpener
         {
             info = new ProcessStartInfo(_program) { UseShellExecute = false };
             info.ArgumentList.Add(checkedLink.AbsoluteUri);
-            info.RedirectStandardOutput = false;
-            info.RedirectStandardError = false;
         }
         using var process = Process.Start(info);
         Log.Info($"Opened {checkedLink.AbsoluteUri} in the browser.");
+        // The browser lives on after the opener has handed the link over; nothing waits for it.
         return process is not null || _program is null;
     }
 }

@@ -28,6 +28,7 @@ public class HostOptionsTests
     [InlineData("--scene", "-1")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--demo=yes")]
     [InlineData("--frame", "120")]
     [InlineData("--verbose")]

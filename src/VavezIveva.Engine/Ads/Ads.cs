@@ -25,12 +25,17 @@ public static class Ads
         }
     }
 
-    /// <summary>The interstitial unit of this build (a setting), or "" when none is set.</summary>
-    public static string InterstitialUnitId => GameSettings.Get(InterstitialUnitIdKey) ?? "";
+    /// <summary>Units used when the settings name none: the local service serves any unit, a network would refuse these.</summary>
+    public const string LocalInterstitialUnitId = "local-interstitial";
+    public const string LocalRewardedUnitId = "local-rewarded";
+    public const string LocalBannerUnitId = "local-banner";
 
-    public static string RewardedUnitId => GameSettings.Get(RewardedUnitIdKey) ?? "";
+    /// <summary>The interstitial unit of this build (a setting), or the local one when none is set.</summary>
+    public static string InterstitialUnitId => GameSettings.Get(InterstitialUnitIdKey) ?? LocalInterstitialUnitId;
 
-    public static string BannerUnitId => GameSettings.Get(BannerUnitIdKey) ?? "";
+    public static string RewardedUnitId => GameSettings.Get(RewardedUnitIdKey) ?? LocalRewardedUnitId;
+
+    public static string BannerUnitId => GameSettings.Get(BannerUnitIdKey) ?? LocalBannerUnitId;
 
     /// <summary>Back to a fresh local service with no card on screen (between tests).</summary>
     public static void Reset()

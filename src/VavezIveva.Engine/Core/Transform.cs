@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Counts up whenever any object changes parent; lets the physics re-sort colliders under their bodies.</summary>
     internal static int HierarchyChanges;
 
+    /// <summary>Called whenever this transform or one of its parents moves; the physics watches static colliders with it.</summary>
+    internal Action? Moved;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -203,6 +206,7 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
+        Moved?.Invoke();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

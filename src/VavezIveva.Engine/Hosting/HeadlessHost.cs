@@ -17,8 +17,17 @@ public sealed class HeadlessHost : IDisposable
         Prefs.Store = Store;
         if (clock is not null) WallClock.Current = clock;
         World = new GameWorld(new SceneCatalog(ContentRoot));
-        if (physics is not null) World.Physics = physics;
+        if (physics is not null)
+        {
+            (World.Physics as IDisposable)?.Dispose();
+            World.Physics = physics;
+        }
         GameWorld.Current = World;
+        // A fresh screen: no advertisement card, banner or dialog left over from an earlier run, and
+        // local services that answer without a real-time wait, so a run plays out the same each time.
+        UiOverlays.Clear();
+        Ads.Service = new LocalAdService(TimeSpan.Zero);
+        Consent.Service = new LocalConsentService(TimeSpan.Zero);
     }
 
     public string ContentRoot { get; }
@@ -34,7 +43,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) World.Tick(FrameDuration);
+        for (int i = 0; i < count; i++)
+        {
+            // What the services answered on their worker threads arrives before the next frame, as if they were quick.
+            if (WorkerCallbacks.PendingEverywhere > 0) WorkerCallbacks.WaitForAllIdle(TimeSpan.FromSeconds(5));
+            World.Tick(FrameDuration);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>

@@ -19,13 +19,16 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal PhysicsBody? Body;
     internal RigidBodyShape? Shape;
-    internal ShapeSpec Spec;
+    internal ShapeDescription Description;
     internal Vector3 Scale;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal int TransformVersion = int.MinValue;
     internal bool TriggerState;
     internal int MovedStep;
+    internal bool MoveQueued;
+    internal bool Fresh;
+    internal Action? MovedHandler;
 
     // World pose and size of a trigger volume, refreshed after each step.
     internal JVector TriggerPosition;
@@ -64,12 +67,15 @@ public abstract class Collider : Behaviour
                 }
                 if (TriggerState) return (TriggerBox.Min, TriggerBox.Max);
             }
-            var p = Transform.TransformPoint(GetSpec().Center);
+            var p = Transform.TransformPoint(Describe().Center);
             return (p, p);
         }
     }
 
-    internal abstract ShapeSpec GetSpec();
+    internal abstract ShapeDescription Describe();
+
+    /// <summary>Told by the transform when a static collider's object moves.</summary>
+    internal void NoteMoved() => World?.NoteStaticMoved(this);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
 

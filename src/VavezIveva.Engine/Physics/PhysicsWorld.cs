@@ -14,7 +14,18 @@ namespace VavezIveva.Engine;
 /// The rigid-body simulation of the running world, on Jitter2. Each step it hands the simulation
 /// what code changed (moved kinematic bodies and static colliders, teleports, forces, settings),
 /// steps it, writes the dynamic bodies back to their objects, and then runs our own trigger pass
-/// and delivers trigger and collision-begin events.
+/// and delivers the step's trigger enter and exit events, then its collision-begin events.
+/// <list type="bullet">
+/// <item>A kinematic body, or a static collider whose object code moves, heads for its new pose
+/// with the matching velocity, so that what rests on it rides along; a static collider that has
+/// stood still for a second becomes static again. A move of more than 2 units (or a quarter turn)
+/// in one step is a jump.</item>
+/// <item>A dynamic body whose parent object moves goes along with it over the step, as if the
+/// parent's motion were its own for that step; its own velocity stays what it was relative to the
+/// parent. Moving the body's own object by code puts the body there at once.</item>
+/// <item>A continuous force acts over the next step as a change of velocity of force x step /
+/// mass; an impulse changes the velocity at once.</item>
+/// </list>
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 {
@@ -42,6 +53,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _movedStatics = new();
+    private readonly List<HingeJoint> _joints = new();
+    private readonly List<PhysicsBody> _promoted = new();
+    private readonly List<Collider> _moving = new();
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
+    private int _sizeCursor;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<long> _removedPairs = new();
@@ -70,9 +87,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         _onBeginCollide = OnBeginCollide;
     }
-
-    /// <summary>The Jitter2 world underneath, for diagnostics and benchmarks.</summary>
-    internal World Simulation => _world;
 
     public Vector3 Gravity
     {
@@ -127,6 +141,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             c.Body = null;
         }
         body.Colliders.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var jj = _joints[i].Joint;
+            if (jj is not null && (jj.Body1 == body.J || jj.Body2 == body.J)) _joints[i].Joint = null;
+        }
         _world.Remove(body.J);
         _bodies.Remove(body);
         rb.World = null;
@@ -168,6 +187,51 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _dirty = true;
     }
 
+    internal void Register(HingeJoint joint)
+    {
+        if (joint.World is not null || _disposed) return;
+        joint.World = this;
+        _joints.Add(joint);
+        _dirty = true;
+    }
+
+    internal void Unregister(HingeJoint joint)
+    {
+        if (joint.World != this) return;
+        if (!_disposed && joint.Joint is not null) joint.Joint.Remove();
+        joint.Joint = null;
+        joint.World = null;
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Makes the hinges whose bodies are in the simulation now.</summary>
+    private void MakeJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.Joint is not null) continue;
+            var own = joint.GetComponent<Rigidbody>();
+            if (own?.Body is not { } body || own.World != this) continue;
+            var other = joint.connectedBody;
+            JRigidBody second;
+            if (EngineObject.IsAlive(other))
+            {
+                if (other!.Body is null || other.World != this) continue;
+                second = other.Body.J;
+            }
+            else second = _world.NullBody;
+            var t = joint.Transform;
+            var axis = joint.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(joint.axis) : Vector3.UnitX;
+            var center = ToJ(t.TransformPoint(joint.anchor));
+            var worldAxis = ToJ(Vector3.Normalize(t.TransformDirection(axis)));
+            joint.Joint = joint.useLimits
+                ? new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis,
+                    Jitter2.Dynamics.Constraints.AngularLimit.FromDegree(joint.minAngle, joint.maxAngle))
+                : new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis);
+        }
+    }
+
     // ---------------------------------------------------------------- structure
 
     /// <summary>Sorts colliders under their bodies after objects were enabled, disabled or moved to new parents.</summary>
@@ -200,10 +264,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 Detach(c);
                 c.TriggerState = false;
                 c.Owner = owner;
-                Attach(c);
+                try { Attach(c); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+                {
+                    Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
+                    Detach(c);
+                }
             }
         }
         for (int i = 0; i < _bodies.Count; i++) UpdateMass(_bodies[i]);
+        MakeJoints();
     }
 
     private Rigidbody? FindOwner(Collider c)
@@ -219,16 +289,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private void Attach(Collider c)
     {
         var t = c.Transform;
-        var spec = c.GetSpec();
+        var desc = c.Describe();
         var scale = t.LossyScale;
-        c.Spec = spec;
+        c.Description = desc;
         c.Scale = scale;
         c.TransformVersion = t.Version;
         c.MovedStep = _step + 1;
         if (c.Owner is { Body: { } body })
         {
             ComputeRelativePose(c, body.Rb!.Transform, out c.RelativePosition, out c.RelativeRotation);
-            var shape = CreateShape(spec, scale, c.RelativePosition, c.RelativeRotation);
+            var shape = CreateShape(desc, scale, c.RelativePosition, c.RelativeRotation);
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             body.MassDirty = true;
@@ -239,9 +309,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             var j = _world.CreateRigidBody();
             j.MotionType = MotionType.Static;
-            j.Position = ToJ(t.TransformPoint(spec.Center));
+            j.Position = ToJ(t.TransformPoint(desc.Center));
             j.Orientation = ToJ(t.Rotation);
-            var shape = CreateShape(spec, scale, Vector3.Zero, Quaternion.Identity);
+            var shape = CreateShape(desc, scale, Vector3.Zero, Quaternion.Identity);
             j.AddShape(shape, MassInertiaUpdateMode.Preserve);
             j.BeginCollide += _onBeginCollide;
             var own = new PhysicsBody(j, null, c);
@@ -250,6 +320,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             _statics.Add(own);
             c.Body = own;
             c.Shape = shape;
+            // Static colliders are only looked at again when their object moves.
+            c.MovedHandler ??= c.NoteMoved;
+            t.Moved += c.MovedHandler;
+            c.Fresh = true;
+            NoteStaticMoved(c);
         }
         _shapeOwners[c.Shape.ShapeId] = c;
     }
@@ -264,6 +339,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             {
                 _world.Remove(body.J);
                 _statics.Remove(body);
+                _promoted.Remove(body);
+                c.Transform.Moved -= c.MovedHandler;
             }
             else
             {
@@ -277,16 +354,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     }
 
     /// <summary>Swaps a collider's shape for one of its new size or placement, on the same body.</summary>
-    private void ReplaceShape(Collider c, ShapeSpec spec, Vector3 scale)
+    private void ReplaceShape(Collider c, ShapeDescription desc, Vector3 scale)
     {
         var body = c.Body!;
         _shapeOwners.Remove(c.Shape!.ShapeId);
         body.J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        c.Spec = spec;
+        c.Description = desc;
         c.Scale = scale;
         var shape = body.StaticCollider == c
-            ? CreateShape(spec, scale, Vector3.Zero, Quaternion.Identity)
-            : CreateShape(spec, scale, c.RelativePosition, c.RelativeRotation);
+            ? CreateShape(desc, scale, Vector3.Zero, Quaternion.Identity)
+            : CreateShape(desc, scale, c.RelativePosition, c.RelativeRotation);
         body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
@@ -296,17 +373,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private static void ComputeRelativePose(Collider c, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
     {
         var t = c.Transform;
-        var world = t.TransformPoint(c.Spec.Center);
+        var world = t.TransformPoint(c.Description.Center);
         var inv = Quaternion.Inverse(bodyTransform.Rotation);
         position = Vector3.Transform(world - bodyTransform.Position, inv);
         rotation = ReferenceEquals(t, bodyTransform) ? Quaternion.Identity : Quaternion.Normalize(inv * t.Rotation);
     }
 
-    private static RigidBodyShape CreateShape(ShapeSpec spec, Vector3 scale, Vector3 offset, Quaternion rotation)
+    private static RigidBodyShape CreateShape(ShapeDescription desc, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         RigidBodyShape shape;
-        Dimensions(spec, scale, out var half, out float radius, out float halfHeight);
-        switch (spec.Kind)
+        Dimensions(desc, scale, out var half, out float radius, out float halfHeight);
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere: shape = new SphereShape(radius); break;
             case ShapeKind.Capsule: shape = new CapsuleShape(radius, 2f * halfHeight); break;
@@ -321,28 +398,31 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     /// Scaled size of a shape: half extents for a box; radius and half height for the rest (for a
     /// capsule the half length of its straight part).
     /// </summary>
-    private static void Dimensions(ShapeSpec spec, Vector3 scale, out Vector3 half, out float radius, out float halfHeight)
+    private static void Dimensions(ShapeDescription desc, Vector3 scale, out Vector3 half, out float radius, out float halfHeight)
     {
         const float min = 1e-4f;
         var s = Vector3.Abs(scale);
+        if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.One;
+        if (!float.IsFinite(desc.Radius) || !float.IsFinite(desc.Height) || !float.IsFinite(desc.Size.X) || !float.IsFinite(desc.Size.Y) || !float.IsFinite(desc.Size.Z))
+            desc = desc with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
         half = Vector3.Zero;
         radius = 0f;
         halfHeight = 0f;
-        switch (spec.Kind)
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
                 break;
             case ShapeKind.Capsule:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, s.Z));
-                halfHeight = MathF.Max(0f, MathF.Abs(spec.Height) * s.Y * 0.5f - radius);
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, s.Z));
+                halfHeight = MathF.Max(0f, MathF.Abs(desc.Height) * s.Y * 0.5f - radius);
                 break;
             case ShapeKind.Cylinder:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, s.Z));
-                halfHeight = MathF.Max(min, MathF.Abs(spec.Height) * s.Y * 0.5f);
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, s.Z));
+                halfHeight = MathF.Max(min, MathF.Abs(desc.Height) * s.Y * 0.5f);
                 break;
             default:
-                half = Vector3.Max(new Vector3(min), Vector3.Abs(spec.Size * s) * 0.5f);
+                half = Vector3.Max(new Vector3(min), Vector3.Abs(desc.Size * s) * 0.5f);
                 break;
         }
     }
@@ -414,28 +494,58 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         Deliver();
     }
 
+    internal void NoteStaticMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
+    }
+
     private void SyncStatics(float dt)
     {
-        for (int i = 0; i < _statics.Count; i++)
+        _moving.Clear();
+        // A change of size by code is rare; look at a few static colliders each step for one.
+        int checks = Math.Min(8, _statics.Count);
+        for (int k = 0; k < checks; k++)
         {
-            var body = _statics[i];
-            var c = body.StaticCollider!;
+            _sizeCursor = (_sizeCursor + 1) % _statics.Count;
+            var sc = _statics[_sizeCursor].StaticCollider!;
+            if (sc.Describe() != sc.Description) NoteStaticMoved(sc);
+        }
+
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.World != this || c.Body is not { } body || body.StaticCollider != c) continue;
             var t = c.Transform;
-            var spec = c.GetSpec();
-            if (t.Version != c.TransformVersion || spec != c.Spec)
+            var desc = c.Describe();
+            c.TransformVersion = t.Version;
+            bool moved = c.Fresh;
+            c.Fresh = false;
+            var scale = t.LossyScale;
+            if (desc != c.Description || scale != c.Scale)
             {
-                c.TransformVersion = t.Version;
-                var scale = t.LossyScale;
-                if (spec != c.Spec || scale != c.Scale) ReplaceShape(c, spec, scale);
-                var pos = t.TransformPoint(spec.Center);
-                var rot = t.Rotation;
-                if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
-                {
-                    Drive(body, pos, rot, dt, promote: true);
-                    c.MovedStep = _step;
-                }
+                ReplaceShape(c, desc, scale);
+                moved = true;
             }
-            if (body.Promoted && body.LastDrivenStep != _step)
+            var pos = t.TransformPoint(desc.Center);
+            var rot = t.Rotation;
+            if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
+            {
+                Drive(body, pos, rot, dt, promote: true);
+                moved = true;
+            }
+            if (!moved) continue;
+            c.MovedStep = _step;
+            if (!body.Promoted) _moving.Add(c);
+        }
+        _movedStatics.Clear();
+
+        for (int i = _promoted.Count - 1; i >= 0; i--)
+        {
+            var body = _promoted[i];
+            if (body.LastDrivenStep != _step)
             {
                 if (body.Driven)
                 {
@@ -447,8 +557,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 {
                     body.J.MotionType = MotionType.Static;
                     body.Promoted = false;
+                    _promoted.RemoveAt(i);
+                    continue;
                 }
             }
+            _moving.Add(body.StaticCollider!);
         }
     }
 
@@ -457,7 +570,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var j = body.J;
         var from = body.Position;
-        var spin = AngularVelocity(body.Orientation, rotation, dt, out float angle);
+        var current = body.Orientation;
+        float angle = 0f;
+        var spin = current == rotation ? Vector3.Zero : AngularVelocity(current, rotation, dt, out angle);
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance || angle > TeleportAngle)
         {
             j.Position = ToJ(position);
@@ -474,6 +589,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             j.MotionType = MotionType.Kinematic;
             body.Promoted = true;
+            _promoted.Add(body);
         }
         j.Velocity = ToJ((position - from) / dt);
         j.AngularVelocity = ToJ(spin);
@@ -492,17 +608,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             var c = body.Colliders[i];
             var ct = c.Transform;
-            var spec = c.GetSpec();
-            if (ct.Version == c.TransformVersion && spec == c.Spec) continue;
+            var desc = c.Describe();
+            if (ct.Version == c.TransformVersion && desc == c.Description) continue;
             c.TransformVersion = ct.Version;
             var scale = ct.LossyScale;
+            if (ReferenceEquals(ct, t) && desc == c.Description && scale == c.Scale) continue; // moved with its body
             var oldPos = c.RelativePosition;
             var oldRot = c.RelativeRotation;
-            var oldSpec = c.Spec;
-            c.Spec = spec;
+            var oldShape = c.Description;
+            c.Description = desc;
             ComputeRelativePose(c, t, out c.RelativePosition, out c.RelativeRotation);
-            if (spec != oldSpec || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
-                ReplaceShape(c, spec, scale);
+            if (desc != oldShape || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
+                ReplaceShape(c, desc, scale);
         }
         UpdateMass(body);
 
@@ -603,45 +720,48 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void UpdateTriggers()
     {
+        // Everything solid that may have moved this step: the bodies' colliders and the static
+        // colliders moved by code (collected while syncing).
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var cs = _bodies[i].Colliders;
+            for (int k = 0; k < cs.Count; k++) _moving.Add(cs[k]);
+        }
+        if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
+        for (int i = 0; i < _moving.Count; i++) _movingBoxes[i] = _moving[i].Shape!.WorldBoundingBox;
+
         var tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
-            bool triggerStill = c.Owner is null && c.MovedStep != _step;
+            RefreshTrigger(c, _step);
+            if (c.Owner is null && c.MovedStep != _step)
+            {
+                // A volume that stays put only needs to look at what moved; pairs with static
+                // colliders that stayed put too are kept as they are.
+                var tb = c.TriggerBox;
+                var boxes = _movingBoxes;
+                int n = _moving.Count;
+                for (int k = 0; k < n && k < boxes.Length; k++)
+                {
+                    ref readonly var mb = ref boxes[k];
+                    if (mb.Max.X < tb.Min.X || mb.Min.X > tb.Max.X || mb.Max.Z < tb.Min.Z || mb.Min.Z > tb.Max.Z
+                        || mb.Max.Y < tb.Min.Y || mb.Min.Y > tb.Max.Y) continue;
+                    TestPair(c, _moving[k]);
+                }
+                continue;
+            }
             _proxies.Clear();
             tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
-                if (_proxies[k] is not RigidBodyShape shape) continue;
-                if (!_shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
-                if (other.GameObject == c.GameObject) continue;
-                if (c.Owner is not null && other.Owner == c.Owner) continue;
-                long key = ((long)c.Id << 32) | (uint)other.Id;
-                var body = other.Body!;
-                if (triggerStill && body.StaticCollider == other && !body.Promoted && other.MovedStep != _step)
-                {
-                    // Neither has moved: whatever held last step still holds.
-                    ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-                    if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref kept)) kept.Stamp = _step;
-                    continue;
-                }
-                ref readonly var data = ref body.J.Data;
-                if (!TriggerOverlaps(c, shape, data.Orientation, data.Position)) continue;
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
-                pair.Stamp = _step;
-                if (!exists)
-                {
-                    pair.Trigger = c;
-                    pair.Other = other;
-                    _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero));
-                }
+                if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
             }
         }
 
         foreach (var (key, pair) in _pairs)
         {
-            if (pair.Stamp == _step) continue;
+            if (pair.Stamp == _step || StillStaticPair(pair)) continue;
             _removedPairs.Add(key);
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, 0, 0, Vector3.Zero));
         }
@@ -649,20 +769,48 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _removedPairs.Clear();
     }
 
+    private void TestPair(Collider c, Collider other)
+    {
+        if (other.GameObject == c.GameObject) return;
+        if (c.Owner is not null && other.Owner == c.Owner) return;
+        var shape = other.Shape!;
+        ref readonly var data = ref other.Body!.J.Data;
+        if (!TriggerOverlaps(c, shape, data.Orientation, data.Position)) return;
+        long key = ((long)c.Id << 32) | (uint)other.Id;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+        pair.Stamp = _step;
+        if (exists) return;
+        pair.Trigger = c;
+        pair.Other = other;
+        pair.TriggerId = c.Id;
+        pair.OtherId = other.Id;
+        _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero));
+    }
+
+    /// <summary>A volume and a static collider that both stayed where they were, and still exist.</summary>
+    private bool StillStaticPair(in TriggerPair pair)
+    {
+        var c = pair.Trigger;
+        var other = pair.Other;
+        return c.Id == pair.TriggerId && other.Id == pair.OtherId && c.TriggerState && !other.TriggerState
+            && c.Owner is null && c.MovedStep != _step
+            && other.Body is { } body && body.StaticCollider == other && !body.Promoted && other.MovedStep != _step;
+    }
+
     /// <summary>Works out where a trigger volume is now, from its object's transform.</summary>
-    private void RefreshTrigger(Collider c)
+    private void RefreshTrigger(Collider c, int movedStep)
     {
         var t = c.Transform;
-        var spec = c.GetSpec();
-        if (t.Version == c.TransformVersion && spec == c.Spec) return;
+        var desc = c.Describe();
+        if (t.Version == c.TransformVersion && desc == c.Description) return;
         c.TransformVersion = t.Version;
-        c.Spec = spec;
-        c.MovedStep = _step;
+        c.Description = desc;
+        c.MovedStep = movedStep;
         var scale = t.LossyScale;
         c.Scale = scale;
-        Dimensions(spec, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
+        Dimensions(desc, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
         c.TriggerHalfExtents = ToJ(half);
-        var pos = t.TransformPoint(spec.Center);
+        var pos = t.TransformPoint(desc.Center);
         var rot = t.Rotation;
         c.TriggerPosition = ToJ(pos);
         c.TriggerOrientation = ToJ(rot);
@@ -671,7 +819,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         var ay = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23));
         var az = new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33));
         Vector3 extent;
-        switch (spec.Kind)
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere:
                 extent = new Vector3(c.TriggerRadius);
@@ -691,7 +839,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private static bool TriggerOverlaps<T>(Collider c, T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable
     {
-        switch (c.Spec.Kind)
+        switch (c.Description.Kind)
         {
             case ShapeKind.Sphere:
                 var sphere = new SupportPrimitives.Sphere(c.TriggerRadius);
@@ -900,7 +1048,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
-            RefreshTrigger(c);
+            // Seen between steps: the next trigger pass must still treat it as moved.
+            RefreshTrigger(c, _step + 1);
             if (JBoundingBox.Disjoint(c.TriggerBox, box)) continue;
             if (TriggerOverlaps(c, sphere, identity, jc)) into.Add(c);
         }
@@ -957,6 +1106,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         public Collider Trigger;
         public Collider Other;
+        public int TriggerId;
+        public int OtherId;
         public int Stamp;
     }
 

@@ -10,5 +10,7 @@ public sealed class Text : Graphic
     /// <summary>Breaks long lines at spaces to fit the rectangle's width.</summary>
     public bool wrap = true;
 
+    public bool bold;
+
     public Text() => raycastTarget = false;
 }

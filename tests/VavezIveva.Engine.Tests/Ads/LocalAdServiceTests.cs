@@ -42,7 +42,8 @@ public class LocalAdServiceTests : UiTestBase
         var card = LocalFullScreenAd.Showing!.Card!;
         Assert.True(card.IsVisible);
         Host.Seconds(2f);
-        Assert.Equal("Reward in 3", card.StatusText);
+        Assert.Equal(3f, card.SecondsLeft, 2);
+        Assert.StartsWith("Reward in ", card.StatusText);
 
         // Too early: the close button is not there yet, and the press is the card's, not the ball's.
         Click(CloseButton);

@@ -112,4 +112,24 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "enter Zone" }, TriggerEvents(onPost));
         Assert.Same(rb, zone.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void StaticCollidersAndVolumesMovedByCodeMeetAndPartLikeAnyOthers()
+    {
+        var volume = Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var rock = Box("Rock", new Vector3(0.5f, 0, 0), Vector3.One);
+        var onVolume = Listen(volume);
+        Host.Frames(3);
+        Assert.Equal(new[] { "enter Rock" }, onVolume.Events);
+
+        rock.Transform.Position = new Vector3(10, 0, 0); // jumps away
+        Host.Frames(3);
+        Assert.Equal(new[] { "enter Rock", "exit Rock" }, onVolume.Events);
+
+        Assert.Single(Engine.Physics.OverlapSphere(Vector3.Zero, 0.5f)); // looks at the volume between steps
+        volume.Transform.Position = new Vector3(10, 0.5f, 0); // and the volume follows it
+        Assert.Single(Engine.Physics.OverlapSphere(new Vector3(10, 0.5f, 0), 0.1f), c => c.isTrigger);
+        Host.Frames(3);
+        Assert.Equal(new[] { "enter Rock", "exit Rock", "enter Rock" }, onVolume.Events);
+    }
 }

@@ -56,7 +56,7 @@ public abstract class UiTestBase : IDisposable
     private static void ResetProcessState()
     {
         UiOverlays.Clear();
-        Ads.Reset();
+        VavezIveva.Engine.Ads.Reset();
         Consent.Reset();
         Links.Opener = null;
         PointerTargets.IsPointerOverElement = static () => false;

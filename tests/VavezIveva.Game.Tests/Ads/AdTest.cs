@@ -1,6 +1,6 @@
 using VavezIveva.Engine;
 
-namespace VavezIveva.Game.Tests.Ads;
+namespace VavezIveva.Game.Tests.Advertising;
 
 /// <summary>An empty running world with an advertising service that the test drives by hand.</summary>
 public abstract class AdTest : GameTest

@@ -1,6 +1,6 @@
 using VavezIveva.Engine;
 
-namespace VavezIveva.Game.Tests.Ads;
+namespace VavezIveva.Game.Tests.Advertising;
 
 public class InterstitialAdTests : AdTest
 {

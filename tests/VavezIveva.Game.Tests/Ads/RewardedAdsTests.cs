@@ -1,6 +1,6 @@
 using VavezIveva.Engine;
 
-namespace VavezIveva.Game.Tests.Ads;
+namespace VavezIveva.Game.Tests.Advertising;
 
 public class RewardedAdsTests : AdTest
 {
@@ -62,6 +62,29 @@ public class RewardedAdsTests : AdTest
         Assert.Equal(1, rewards);
         Assert.Contains("Rewarded ad failed to open full screen content with error : The advertisement failed to show.", Logs.Errors);
         Assert.Same(AdService.Ads[2], service.HeldAd);
+    }
+
+    [Fact]
+    public void AnAdvertisementOnScreenIsNotDestroyedByALoadThatReplacesItButOnceItsShowingEnds()
+    {
+        var service = new RewardedAdsHandler();
+        service.LoadRewardedAd(Record);
+        Settle();
+        int rewards = 0;
+        AdService.ShowOutcome = ScriptedShowOutcome.StayOpen;
+        service.ShowRewardedAd(_ => Interlocked.Increment(ref rewards));
+        var showing = AdService.Ads[0];
+
+        // A background load lands while the player still watches.
+        service.LoadRewardedAd(Record);
+        Settle();
+        Assert.Same(AdService.Ads[1], service.HeldAd);
+        Assert.False(showing.IsDestroyed);
+        showing.EarnReward();
+        showing.Close();
+        Settle();
+        Assert.Equal(1, rewards);
+        Assert.True(showing.IsDestroyed);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public class BallFloatingTests : CourseTest
     }
 
     [Fact]
-    public void ASceneChangeDuringARescueFreesTheLock()
+    public void ASceneChangeDuringARescueLeavesNoLockBehind()
     {
         var floating = LoadBall();
         floating.inWater = true;

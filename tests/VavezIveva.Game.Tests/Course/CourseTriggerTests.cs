@@ -75,4 +75,30 @@ public class CourseTriggerTests : CourseTest
         Host.Seconds(0.2f);
         Assert.Empty(_raised);
     }
+
+    private float GainOnThePad(bool secondPadOnTop)
+    {
+        LoadStage(2);
+        var pad = CourseScene.Find("Worlds/Level 2/SpeedPad1");
+        if (secondPadOnTop) EngineObject.Instantiate(pad, pad.Transform.Position, Quaternion.Identity);
+        var body = Ball.GetComponent<Rigidbody>()!;
+        body.Position = pad.Transform.Position + new Vector3(0, 0.5f, -1.5f);
+        body.Velocity = new Vector3(0, 0, 3);
+        body.AngularVelocity = new Vector3(6, 0, 0);
+        Host.Frames(3);
+        float before = body.Velocity.Length();
+        Host.Seconds(0.3f);
+        Assert.True(MathF.Abs(body.Velocity.X) < 0.05f, $"the pad does not turn the ball: {body.Velocity}");
+        return body.Velocity.Length() - before;
+    }
+
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, 6f)]
+    public void APadAddsItsSpeedPerSecondAndTwoOverlappingPadsAddTwice(bool twoPads, float expected)
+    {
+        // 0.3 s on pads of speed 10 each; the ground takes a little of it into the ball's spin.
+        float gain = GainOnThePad(twoPads);
+        Assert.InRange(gain, expected - 1f, expected + 0.2f);
+    }
 }

@@ -133,12 +133,17 @@ public class PlayerRunTests : CourseTest
         LiftFinger();
         Assert.Equal(1, _raised.Count(e => e == "checkpoint Checkpoint1"));
 
+        var tally = Brain.rewardContainer!;
+        Assert.True(tally.coins > 0);
         Brain.RestartStage();
         Host.Seconds(PinSeconds + 0.1f);
         Assert.True(CourseScene.Find("Worlds/Level 1/Checkpoints/Checkpoint1/Trigger").ActiveSelf);
+        Assert.True(CourseScene.Find("Worlds/Level 1/Coins/Coin1").ActiveSelf, "the coins are back");
+        Assert.Equal(0, tally.coins);
         TouchTheTouchZone();
         Swipe(Vector2.UnitY);
         Assert.True(RollUntil(() => _raised.Count(e => e == "checkpoint Checkpoint1") == 2), $"ball at {Body.Position}");
+        Assert.Equal(50, tally.coins);
     }
 
     [Fact]
@@ -199,6 +204,16 @@ public class PlayerRunTests : CourseTest
         Assert.False(Ball.GetComponent<BallFloating>()!.inWater);
         Host.Seconds(AirliftTrigger.RescueLockSeconds);
         Assert.Equal(1, _raised.Count(e => e == "life lost"));
+
+        // The flight offered the skip past the bridge; taking it sends the ground drone on to the next checkpoint.
+        Assert.True(GlobalContainer.Instance.isShowingObstacleButton);
+        EventManager.OnSkipObstacle.Invoke();
+        var next = CourseScene.Find("Worlds/Level 4/Checkpoints/Checkpoint2/Spawn");
+        Assert.Same(next, Brain.currentCheckpoint);
+        Assert.True(RollUntil(() => control.followHelperDrone, 3f));
+        Assert.True(RollUntil(() => !control.followHelperDrone, 5f));
+        Assert.True(Vector2.Distance(new(next.Transform.Position.X, next.Transform.Position.Z), new(Body.Position.X, Body.Position.Z)) < 0.5f, $"ball at {Body.Position}");
+        Assert.False(GlobalContainer.Instance.isAllowedToShowObstacleButton);
     }
 
     /// <summary>Routes a player takes: swipe one way until the ball passes a point of the stage, then the next.</summary>

@@ -25,7 +25,9 @@ public partial class StageContentTests : CourseTest
         Host.LoadScene(index);
         Host.Frames(3);
         Assert.NotEmpty(Host.World.Roots);
-        Assert.Empty(Logs.Errors);
+        // Tests configure no advertisement units, so the advertising service may report its loads failing.
+        var errors = Logs.Errors.Where(e => !e.Contains("failed to load an ad", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     [Fact]
@@ -52,7 +54,12 @@ public partial class StageContentTests : CourseTest
 
         foreach (var tag in new[] { "Player", "FreeLookCamera", "MainCamera", "HelperDrone", "AirHelperDrone" })
             Assert.True(GameObject.FindGameObjectsWithTag(tag).Length == 1, $"exactly one object tagged {tag}");
-        Assert.NotEmpty(GameObject.FindGameObjectsWithTag("Ground"));
+        var grounds = GameObject.FindGameObjectsWithTag("Ground");
+        Assert.NotEmpty(grounds);
+        // The water's surface is drawn where the ball starts to float, and every course surface stands clear of it.
+        Assert.InRange(GameObject.Find("Water")!.Transform.Position.Y, BallFloating.WaterLine - 0.25f, BallFloating.WaterLine);
+        foreach (var ground in grounds)
+            Assert.True(ground.Transform.Position.Y + ground.Transform.LossyScale.Y / 2f > BallFloating.WaterLine + 1f, $"{ground.Name} is above the water");
 
         var ball = GameObject.FindWithTag("Player")!;
         Assert.NotNull(ball.GetComponent<Rigidbody>());

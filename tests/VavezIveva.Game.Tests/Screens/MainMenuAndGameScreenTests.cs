@@ -108,6 +108,43 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Click("OutOfLivesDialog/Panel/RestartButton");
         Assert.False(Shown("OutOfLivesDialog"));
         Assert.Equal(1, LivesHandler.Instance.GetLives());
+
+        // The next run's screen shows the life that the restart gave back.
+        Host.Seconds(2.1f);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        Assert.True(Shown("GameMenu/Hearts/Heart0/Full"));
+        Assert.False(Shown("GameMenu/Hearts/Heart1/Full"));
+    }
+
+    [Fact]
+    public void TheSkipOfferShowsOncePerRescueAndItsRewardSkipsOnTheMainThread()
+    {
+        StartStage();
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        int skips = 0;
+        EventManager.AddSkipObstacleListener(() => skips++);
+        var screen = Get<GameScreenHandler>("GameMenu");
+        screen.EnableSkipObstacleButton();
+        Assert.False(Shown("GameMenu/SkipObstacleButton"));
+
+        Flags.isAllowedToShowObstacleButton = true;
+        screen.EnableSkipObstacleButton();
+        Assert.True(Shown("GameMenu/SkipObstacleButton"));
+        Assert.True(Flags.isShowingObstacleButton);
+        Assert.False(Flags.isAllowedToShowObstacleButton);
+
+        AdService.ShowOutcome = ScriptedShowOutcome.StayOpen;
+        Click("GameMenu/SkipObstacleButton");
+        Assert.False(Shown("GameMenu/SkipObstacleButton"));
+        Assert.Contains("OnSkipObstacleClicked", Logs.Infos);
+        Settle();
+        var ad = AdService.Ads.Last(a => a.Format == AdFormat.Rewarded);
+        ad.EarnReward();
+        Assert.True(AdService.WaitForCallbacks());
+        Assert.Equal(0, skips);
+        Host.Frames(1);
+        Assert.Equal(1, skips);
+        Assert.False(Shown("LoadingAd"));
     }
 
     [Fact]
@@ -129,5 +166,48 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Assert.True(Shown("GameMenu/Hearts/Heart2/Full"));
         Host.Seconds(1.5f);
         Assert.Equal(0, spawn.ChildCount);
+    }
+
+    [Fact]
+    public void TheProgressBarShowsTheBallsShareOfTheWayFromStartToFinishAndTheStageNumber()
+    {
+        StartStage(3);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        var bar = Get<Slider>("GameMenu/Progress/Bar");
+        Assert.Equal("3", Get<Text>("GameMenu/Progress/Stage/Number").text);
+        var start = Brain.currentStart!.Transform.Position;
+        var finish = Brain.currentFinish!.Transform.Position;
+        var ball = GameObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+
+        ball.Position = System.Numerics.Vector3.Lerp(start, finish, 0.25f);
+        ball.Velocity = default;
+        Host.Frames(1);
+        Assert.InRange(bar.value, 0.2f, 0.3f);
+
+        // Behind the start the distance still counts, and past the finish the value runs over.
+        ball.Position = finish + (finish - start);
+        Host.Frames(1);
+        Assert.InRange(bar.value, 1.9f, 2.1f);
+        Assert.Equal(1f, bar.NormalizedValue);
+    }
+
+    [Fact]
+    public void TheStageLoadingOverlayGoesTwoSecondsAfterTheFirstOfTwoCallsAndTheAdOverlayFollowsItsChannel()
+    {
+        StartStage();
+        Screens.ShowLoadingScreen();
+        Host.Seconds(1f);
+        Screens.ShowLoadingScreen();
+        Host.Seconds(0.9f);
+        Assert.True(Shown("Loading"));
+        Host.Seconds(0.2f);
+        Assert.False(Shown("Loading"));
+
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(true);
+        Assert.True(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
     }
 }

@@ -84,6 +84,33 @@ public class BallCollideHandlerTests : GameTest
         Assert.Empty(Bursts);
     }
 
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData("Ground", false)]
+    public void ABallGlancingOffAWallKnocksAndThrowsParticlesWhereItHit(string tag, bool effects)
+    {
+        Host.FrameDuration = Time.FixedStep;
+        var wall = Host.World.CreateObject("Side Wall");
+        wall.Tag = tag;
+        wall.Transform.Position = new Vector3(2.5f, 0, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1, 4, 40);
+        _body.useGravity = false;
+        _ball.AddComponent<SphereCollider>();
+        var (_, audio) = Make(withAudio: true);
+        // Along the wall at 8 and into it at 8: the speed along the wall survives the impact.
+        _body.Velocity = new Vector3(8, 0, 8);
+
+        Host.Frames(20);
+
+        Assert.Equal(effects ? 1 : 0, audio!.PlayCount);
+        var bursts = Bursts;
+        Assert.Equal(effects ? 1 : 0, bursts.Count);
+        if (!effects) return;
+        // The speed is the ball's own when the impact is reported, after the wall has stopped it across.
+        Assert.InRange(audio.Volume, 0.12f, 0.23f);
+        Assert.InRange(bursts[0].Transform.Position.X, 1.9f, 2.1f);
+    }
+
     [Fact]
     public void WithSoundEffectsOffTheKnockIsSkippedButParticlesStillCome()
     {

@@ -12,7 +12,7 @@ namespace VavezIveva.Game.Tests.Stage;
 /// </summary>
 internal sealed class StageSceneFixture : IDisposable
 {
-    public sealed class StageSpec
+    public sealed class StageLayout
     {
         public int Number;
         public int Checkpoints;
@@ -20,7 +20,7 @@ internal sealed class StageSceneFixture : IDisposable
         public bool CameraPoints = true;
     }
 
-    public StageSceneFixture(IEnumerable<StageSpec> scene1, IEnumerable<StageSpec>? scene2 = null)
+    public StageSceneFixture(IEnumerable<StageLayout> scene1, IEnumerable<StageLayout>? scene2 = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "stage-fixture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Scenes"));
@@ -32,23 +32,12 @@ internal sealed class StageSceneFixture : IDisposable
 
     public string Root { get; }
 
-    public static IEnumerable<StageSpec> Stages(int from, int to, int checkpoints = 0, int coins = 0)
+    public static IEnumerable<StageLayout> Stages(int from, int to, int checkpoints = 0, int coins = 0)
     {
-        for (int n = from; n <= to; n++) yield return new StageSpec { Number = n, Checkpoints = checkpoints, Coins = coins };
+        for (int n = from; n <= to; n++) yield return new StageLayout { Number = n, Checkpoints = checkpoints, Coins = coins };
     }
 
-    public static Vector3Text StartOf(int stage) => new(0, 0, stage * 100);
-
-    public static Vector3Text SpawnOf(int stage, int checkpoint) => new(0, 0, stage * 100 + checkpoint * 10);
-
-    public readonly record struct Vector3Text(float X, float Y, float Z)
-    {
-        public System.Numerics.Vector3 Value => new(X, Y, Z);
-
-        public override string ToString() => FormattableString.Invariant($"[{X}, {Y}, {Z}]");
-    }
-
-    private static string SceneText(List<StageSpec> stages)
+    private static string SceneText(List<StageLayout> stages)
     {
         var worlds = new StringBuilder();
         for (int i = 0; i < stages.Count; i++)
@@ -88,7 +77,7 @@ internal sealed class StageSceneFixture : IDisposable
         """;
     }
 
-    private static string StageText(StageSpec s)
+    private static string StageText(StageLayout s)
     {
         string level = "Level " + s.Number;
         string camera = s.CameraPoints ? """, "children": [ { "name": "CameraStartPoint", "position": [0, 3, -6] } ]""" : "";
@@ -169,7 +158,7 @@ public abstract class StageTest : GameTest
     }
 
     /// <summary>Writes the fixture, stores a player at <paramref name="storedStage"/> and loads scene 1 (not started yet).</summary>
-    internal void LoadStageScene(int storedStage, IEnumerable<StageSceneFixture.StageSpec> scene1, IEnumerable<StageSceneFixture.StageSpec>? scene2 = null, int scene = 1)
+    internal void LoadStageScene(int storedStage, IEnumerable<StageSceneFixture.StageLayout> scene1, IEnumerable<StageSceneFixture.StageLayout>? scene2 = null, int scene = 1)
     {
         _fixture = new StageSceneFixture(scene1, scene2);
         _stage = new HeadlessHost(_fixture.Root, Store, Clock) { FrameDuration = Time.FixedStep };

@@ -12,15 +12,12 @@ public sealed class AirliftTrigger : Behaviour
     /// <summary>How long an air rescue keeps further rescues (and life losses) away.</summary>
     public const float RescueLockSeconds = 9f;
 
-    private bool holdsRescueLock;
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var flags = GlobalContainer.Instance;
         if (flags.isCallingForBotHelp) return;
         flags.isCallingForBotHelp = true;
-        holdsRescueLock = true;
         EventManager.OnPlayerLooseLife.Invoke();
         StartCoroutine(CallForBotHelp());
     }
@@ -30,11 +27,5 @@ public sealed class AirliftTrigger : Behaviour
         if (LivesHandler.Instance.GetLives() > 0) EventManager.OnCallForAirHelpBot.Invoke();
         yield return new WaitForSeconds(RescueLockSeconds);
         GlobalContainer.Instance.isCallingForBotHelp = false;
-        holdsRescueLock = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (holdsRescueLock) GlobalContainer.Instance.isCallingForBotHelp = false;
     }
 }

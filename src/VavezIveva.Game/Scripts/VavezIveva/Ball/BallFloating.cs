@@ -24,7 +24,6 @@ public sealed class BallFloating : Behaviour
     public bool inWater;
 
     private FreeLookCamera? freeLookRig;
-    private bool holdsRescueLock;
 
     protected override void Start()
     {
@@ -53,7 +52,6 @@ public sealed class BallFloating : Behaviour
             if (!flags.isCallingForBotHelp)
             {
                 flags.isCallingForBotHelp = true;
-                holdsRescueLock = true;
                 if (freeLookRig) freeLookRig!.YAxisValue = 0.5f;
                 EventManager.OnPlayerLooseLife.Invoke();
                 StartCoroutine(CallForBotHelp());
@@ -71,13 +69,5 @@ public sealed class BallFloating : Behaviour
         if (LivesHandler.Instance.GetLives() > 0) EventManager.OnCallForHelpBot.Invoke();
         yield return new WaitForSeconds(RescueLockSeconds);
         GlobalContainer.Instance.isCallingForBotHelp = false;
-        holdsRescueLock = false;
-    }
-
-    // The lock is process-wide but its timer dies with the ball: a scene change during a rescue
-    // would otherwise leave every later rescue locked out for good.
-    protected override void OnDestroy()
-    {
-        if (holdsRescueLock) GlobalContainer.Instance.isCallingForBotHelp = false;
     }
 }

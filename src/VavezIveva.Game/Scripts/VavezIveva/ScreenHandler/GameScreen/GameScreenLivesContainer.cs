@@ -14,11 +14,16 @@ public sealed class GameScreenLivesContainer : Behaviour
     public List<FeedbackPlayer?> decreaseLifeFeedbacks = new();
     public List<GameObject?> lives = new();
 
-    /// <summary>Shows the empty hearts whenever the screen comes up.</summary>
+    /// <summary>
+    /// Shows the hearts as the lives stand whenever the screen comes up: the empty ones, from the
+    /// last down, and the full ones too, since a life given back by a restart or a new scene
+    /// never passed through these hearts and the heart it fills may still show the loss.
+    /// </summary>
     protected override void OnEnable()
     {
-        int count = LivesHandler.Instance.GetLives();
-        for (int slot = Slots - 1; slot >= count && slot >= 0; slot--) Play(decreaseLifeFeedbacks, slot);
+        int count = Math.Clamp(LivesHandler.Instance.GetLives(), 0, Slots);
+        for (int slot = Slots - 1; slot >= count; slot--) Play(decreaseLifeFeedbacks, slot);
+        for (int slot = 0; slot < count; slot++) Play(increaseLifeFeedbacks, slot);
     }
 
     public void AddLife()
