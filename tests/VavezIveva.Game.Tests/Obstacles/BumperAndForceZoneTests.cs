@@ -118,7 +118,7 @@ public class BumperAndForceZoneTests : ObstacleTest
 
     [Theory]
     [MemberData(nameof(PusherCases))]
-    public void TheForcePusherAddsItsForceEveryPhysicsStepSoThePushPerSecondIgnoresTheFrameRate(float frame, float force, Vector3 direction)
+    public void TheForcePusherAddsItsForceOncePerFrameSoThePushPerSecondFollowsTheFrameRate(float frame, float force, Vector3 direction)
     {
         Build($$"""
             { "name": "Pusher", "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [400, 400, 400] },
@@ -127,13 +127,14 @@ public class BumperAndForceZoneTests : ObstacleTest
             """);
         Step(2);
         var v0 = BallBody.Velocity;
-        float t0 = Host.World.Clock.FixedTime;
         Host.FrameDuration = frame;
-        Host.Seconds(1f);
-        float steps = MathF.Round((Host.World.Clock.FixedTime - t0) / Time.FixedStep);
-        Assert.InRange(steps, 49f, 51f);
-        // A continuous force: per step, force x step / mass.
-        AssertClose(direction * force * Time.FixedStep / BallMass * steps, BallBody.Velocity - v0, 1e-2f);
+        int frames = (int)MathF.Ceiling(1f / frame - 1e-4f);
+        Host.Frames(frames);
+        // Each frame's force acts over the next physics step: force x step / mass per frame. The
+        // last frames' forces may still wait for their step.
+        var perFrame = direction * force * Time.FixedStep / BallMass;
+        float pushes = Vector3.Dot(BallBody.Velocity - v0, perFrame) / perFrame.LengthSquared();
+        Assert.InRange(pushes, frames - 4f, frames + 0.01f);
     }
 
     [Fact]
@@ -158,19 +159,19 @@ public class BumperAndForceZoneTests : ObstacleTest
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]
-    public void TheWindLiftsTheBallByItsImpulseEveryPhysicsStepUntilTheBallLeaves(float frame)
+    public void TheWindLiftsTheBallByItsImpulseAfterEveryFrameUntilTheBallLeaves(float frame)
     {
         Build($$"""
             { "name": "Wind", "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [10, 10, 10] }, { "type": "ObstacleWindFloat", "force": 0.1 } ] },
             {{BallJson(Vector3.Zero)}}
             """);
         Step(2);
-        var v0 = BallBody.Velocity;
-        float t0 = Host.World.Clock.FixedTime;
         Host.FrameDuration = frame;
-        Host.Seconds(0.5f);
-        float steps = MathF.Round((Host.World.Clock.FixedTime - t0) / Time.FixedStep);
-        AssertClose(new Vector3(0, 0.1f / BallMass * steps, 0), BallBody.Velocity - v0, 1e-3f);
+        var v0 = BallBody.Velocity;
+        int frames = (int)MathF.Ceiling(0.5f / frame - 1e-4f);
+        Host.Frames(frames);
+        // Gravity is off for the test ball, so the lift is the impulses alone: one per frame.
+        AssertClose(new Vector3(0, 0.1f / BallMass * frames, 0), BallBody.Velocity - v0, 1e-3f);
 
         BallBody.Position = new Vector3(0, 30, 0);
         Step();
@@ -180,7 +181,7 @@ public class BumperAndForceZoneTests : ObstacleTest
     }
 
     [Fact]
-    public void TheWindAtItsDefaultGivesAnImpulseOfTenPerStep()
+    public void TheWindAtItsDefaultGivesAnImpulseOfTenPerFrame()
     {
         Build($$"""
             { "name": "Wind", "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [10, 10, 10] }, { "type": "ObstacleWindFloat" } ] },
