@@ -147,10 +147,13 @@ public class DailyBonusTests : ScreenTest
     public void OnlyWholeDaysSinceTheLastStartMoveTheBonusOnAndAMissedDayIsLost(double hoursAgo, int? offered)
     {
         StoreClaimedDays(1, hoursAgo);
+        var previousStart = Store.GetString("LastLoginTime");
         StartStage();
         Assert.Equal(offered is not null, Shown("DailyBonus"));
         Assert.Equal(offered is not null, Flags.isMovementBlocked);
-        Assert.Equal(Clock.Now.ToString("G", CultureInfo.CurrentCulture), Store.GetString("LastLoginTime"));
+        // Within a day of the noted start the note stays, so that the day keeps counting from it.
+        bool withinADay = hoursAgo is >= 0 and < 24;
+        Assert.Equal(withinADay ? previousStart : Clock.Now.ToString("G", CultureInfo.CurrentCulture), Store.GetString("LastLoginTime"));
         if (offered is not int day) return;
         Assert.Equal("Taken", DayState(1));
 
@@ -161,6 +164,28 @@ public class DailyBonusTests : ScreenTest
         Click(ClaimButton);
         Assert.Equal(1, Store.GetInt($"Day_{day - 1}_Taken"));
         for (int passed = 2; passed < day; passed++) Assert.False(Store.HasKey($"Day_{passed - 1}_Taken"));
+    }
+
+    [Fact]
+    public void APlayerWhoStartsTwiceADayStillGetsTheNextDayOnceADayHasPassed()
+    {
+        StartStage();
+        Click(ClaimButton);
+        Host.Seconds(0.3f);
+        for (int start = 1; start <= 4; start++)
+        {
+            StartAgainAfter(TimeSpan.FromHours(13));
+            // 13 and 39 hours after the claim nothing is due; 26 and 52 hours after it the next day is.
+            bool due = start % 2 == 0;
+            Assert.Equal(due, Shown("DailyBonus"));
+            if (!due) continue;
+            Assert.Equal(start / 2, Bonus.currentDayIndex);
+            Click(ClaimButton);
+            Host.Seconds(0.3f);
+        }
+        Assert.Equal(3, Store.GetInt("CurrentDayIndex"));
+        Assert.Equal(100 + 500, Player.coins);
+        Assert.Equal(7 + 10, Player.gems);
     }
 
     [Fact]

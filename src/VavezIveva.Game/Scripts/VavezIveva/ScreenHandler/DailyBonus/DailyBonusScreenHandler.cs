@@ -34,10 +34,13 @@ public sealed class DailyBonusScreenHandler : Behaviour
     /// Works out which day can be claimed at this start, shows the day states and notes the start.
     /// A launch goes on from the day claimed last, so the first whole day since the previous start
     /// brings the next day in turn, and every further whole day passes one day by unclaimed.
+    /// A start less than a day after the noted one leaves the note as it is: were every start noted,
+    /// a player who plays twice a day would never see a whole day go by, and the bonus would stop.
     /// </summary>
     public void Initialize()
     {
         var now = WallClock.Now;
+        bool stillCounting = false;
         if (Prefs.HasKey(LastLoginTimeKey))
         {
             if (TryParseStoredTime(Prefs.GetString(LastLoginTimeKey, ""), out var stored))
@@ -48,7 +51,10 @@ public sealed class DailyBonusScreenHandler : Behaviour
                 if (Prefs.HasKey(CurrentDayIndexKey)) currentDayIndex = Math.Max(0, Prefs.GetInt(CurrentDayIndexKey, 0) - 1);
                 ShowTakenDays();
                 // Whole 24-hour periods; a negative span (the clock was set back) gives none.
-                int daysMissed = (int)Math.Min(int.MaxValue, (now - lastLoginTime).Days);
+                var sinceLastStart = now - lastLoginTime;
+                int daysMissed = (int)Math.Min(int.MaxValue, sinceLastStart.Days);
+                // A stored time ahead of now is not kept: the clock was set back and counts from here.
+                stillCounting = daysMissed == 0 && sinceLastStart >= TimeSpan.Zero;
                 if (daysMissed > 0) HandleMissedRewards(daysMissed);
                 UpdateCurrentDay();
                 if (IsIndexInRange(currentDayIndex))
@@ -64,6 +70,7 @@ public sealed class DailyBonusScreenHandler : Behaviour
                 Log.Info("The last start time could not be read; the daily bonus counts this start as the first");
             }
         }
+        if (stillCounting) return;
         lastLoginTime = now;
         Prefs.SetString(LastLoginTimeKey, FormatLocal(now));
     }
