@@ -6,7 +6,8 @@ namespace VavezIveva.Desktop;
 
 /// <summary>
 /// The window and its frame loop: the mouse becomes the finger, the world runs one frame, the sound
-/// follows the audio sources, then the scene, its particles and the overlays are drawn. Opens in a phone's portrait shape and can be resized.
+/// follows the audio sources, then the scene, its particles and the overlays are drawn. It opens in
+/// a phone's portrait shape and can be resized.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
+        _renderer.AddPass(new BallShadows(), onGround: true);
         _renderer.AddPass(new ParticleRenderer());
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);

@@ -3,7 +3,7 @@ using VavezIveva.Engine;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// More 3D drawing inside the scene's pass, after the shapes (particles): raylib's 3D mode is on,
+/// More 3D drawing inside the scene's pass (shadows, particles): raylib's 3D mode is on,
 /// the lit shader is set up for the frame and <see cref="SceneRenderer.DrawMesh"/> draws in world space.
 /// </summary>
 public interface IWorldPass

@@ -20,14 +20,16 @@ public sealed class SceneRenderer : IDisposable
     private const float FogStart = 60f;
     private const float FogEnd = 150f;
 
-    // Stand-in sun when a scene has none: from above, a little from the front left.
+    // Stand-in sun when a scene has none: high, over the right shoulder of a camera looking along +z.
     private static readonly Quaternion DefaultSun = MathX.Euler(50f, -30f, 0f);
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<MeshRenderer> _seeThrough = new(32);
+    private readonly List<IWorldPass> _groundPasses = new();
     private readonly List<IWorldPass> _passes = new();
+    private readonly List<MeshRenderer> _rollingBalls = new(8);
     private DirectionalLight? _light;
     private int _cullMode = CullBack;
     private ViewVolume _volume;
@@ -48,8 +50,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The raylib camera of the last frame (already in raylib's space).</summary>
     public Camera3D LastView { get; private set; }
 
-    /// <summary>Adds more 3D drawing (particles) that runs inside the scene's pass, after the shapes.</summary>
-    public void AddPass(IWorldPass pass) => _passes.Add(pass);
+    /// <summary>This frame's spheres on moving bodies (the balls), for their shadows.</summary>
+    public IReadOnlyList<MeshRenderer> RollingBalls => _rollingBalls;
+
+    /// <summary>
+    /// Adds more 3D drawing inside the scene's pass: after all the shapes (particles), or with
+    /// <paramref name="onGround"/> between the opaque and the see-through ones (shadows, which glass in
+    /// front must still cover).
+    /// </summary>
+    public void AddPass(IWorldPass pass, bool onGround = false) => (onGround ? _groundPasses : _passes).Add(pass);
 
     public void Draw(GameWorld world)
     {
@@ -88,15 +97,23 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(sky.R, sky.G, sky.B),
             new Vector2(Math.Min(FogStart, fogEnd * 0.5f), fogEnd));
 
-        for (int i = 0; i < _opaque.Count; i++) DrawShape(_opaque[i]);
-        for (int i = 0; i < _seeThrough.Count; i++) DrawShape(_seeThrough[i]);
-        for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
-
-        Raylib.EndMode3D();
-        SetCull(CullBack);
-        Rlgl.SetClipPlanes(0.01, 1000.0);
-        _opaque.Clear();
-        _seeThrough.Clear();
+        try
+        {
+            for (int i = 0; i < _opaque.Count; i++) DrawShape(_opaque[i]);
+            for (int i = 0; i < _groundPasses.Count; i++) _groundPasses[i].Draw(world, this);
+            for (int i = 0; i < _seeThrough.Count; i++) DrawShape(_seeThrough[i]);
+            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
+        }
+        finally
+        {
+            // Whatever went wrong, the overlays and the next frame start from raylib's usual 2D state.
+            Raylib.EndMode3D();
+            SetCull(CullBack);
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+            _opaque.Clear();
+            _seeThrough.Clear();
+            _rollingBalls.Clear();
+        }
     }
 
     /// <summary>Raylib's camera for one of ours: the same pose, mirrored into raylib's space.</summary>
@@ -160,6 +177,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _seeThrough.Clear();
+        _rollingBalls.Clear();
         _light = null;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
@@ -176,6 +194,7 @@ public sealed class SceneRenderer : IDisposable
                 case MeshRenderer r when r.Enabled && !r.IsDestroyed:
                     if (r.color.A <= 0f) break;
                     (r.color.A < 0.999f ? _seeThrough : _opaque).Add(r);
+                    if (r.shape == PrimitiveShape.Sphere && obj.GetComponent<Rigidbody>() is { isKinematic: false }) _rollingBalls.Add(r);
                     break;
                 case DirectionalLight l when l.Enabled && !l.IsDestroyed && _light is null:
                     _light = l;

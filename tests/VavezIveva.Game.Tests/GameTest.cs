@@ -35,7 +35,6 @@ public abstract class GameTest : IDisposable
         GlobalContainer.ResetForTests();
         DataStorage.ResetForTests();
         RewardedAdsHandler.ResetForTests();
-        MainThreadHandOver.ResetForTests();
     }
 
     public virtual void Dispose()

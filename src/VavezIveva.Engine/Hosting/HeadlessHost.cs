@@ -17,7 +17,11 @@ public sealed class HeadlessHost : IDisposable
         Prefs.Store = Store;
         if (clock is not null) WallClock.Current = clock;
         World = new GameWorld(new SceneCatalog(ContentRoot));
-        if (physics is not null) World.Physics = physics;
+        if (physics is not null)
+        {
+            (World.Physics as IDisposable)?.Dispose();
+            World.Physics = physics;
+        }
         GameWorld.Current = World;
         // A fresh screen: no advertisement card, banner or dialog left over from an earlier run, and
         // local services that answer without a real-time wait, so a run plays out the same each time.

@@ -51,8 +51,6 @@ internal sealed class PhysicsBody
     /// <summary>Velocity handed to the simulation for the current step, before contacts acted on it.</summary>
     public Vector3 StepVelocity;
 
-    public bool IsDynamic => J.MotionType == MotionType.Dynamic;
-
     public Vector3 Position => ToN(J.Position);
 
     public Quaternion Orientation => ToN(J.Orientation);

@@ -14,7 +14,18 @@ namespace VavezIveva.Engine;
 /// The rigid-body simulation of the running world, on Jitter2. Each step it hands the simulation
 /// what code changed (moved kinematic bodies and static colliders, teleports, forces, settings),
 /// steps it, writes the dynamic bodies back to their objects, and then runs our own trigger pass
-/// and delivers trigger and collision-begin events.
+/// and delivers the step's trigger enter and exit events, then its collision-begin events.
+/// <list type="bullet">
+/// <item>A kinematic body, or a static collider whose object code moves, heads for its new pose
+/// with the matching velocity, so that what rests on it rides along; a static collider that has
+/// stood still for a second becomes static again. A move of more than 2 units (or a quarter turn)
+/// in one step is a jump.</item>
+/// <item>A dynamic body whose parent object moves goes along with it over the step, as if the
+/// parent's motion were its own for that step; its own velocity stays what it was relative to the
+/// parent. Moving the body's own object by code puts the body there at once.</item>
+/// <item>A continuous force acts over the next step as a change of velocity of force x step /
+/// mass; an impulse changes the velocity at once.</item>
+/// </list>
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 {
@@ -43,6 +54,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _movedStatics = new();
+    private readonly List<HingeJoint> _joints = new();
     private readonly List<PhysicsBody> _promoted = new();
     private readonly List<Collider> _moving = new();
     private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
@@ -75,9 +87,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         _onBeginCollide = OnBeginCollide;
     }
-
-    /// <summary>The Jitter2 world underneath, for diagnostics and benchmarks.</summary>
-    internal World Simulation => _world;
 
     public Vector3 Gravity
     {
@@ -132,6 +141,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             c.Body = null;
         }
         body.Colliders.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var jj = _joints[i].Joint;
+            if (jj is not null && (jj.Body1 == body.J || jj.Body2 == body.J)) _joints[i].Joint = null;
+        }
         _world.Remove(body.J);
         _bodies.Remove(body);
         rb.World = null;
@@ -173,6 +187,51 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _dirty = true;
     }
 
+    internal void Register(HingeJoint joint)
+    {
+        if (joint.World is not null || _disposed) return;
+        joint.World = this;
+        _joints.Add(joint);
+        _dirty = true;
+    }
+
+    internal void Unregister(HingeJoint joint)
+    {
+        if (joint.World != this) return;
+        if (!_disposed && joint.Joint is not null) joint.Joint.Remove();
+        joint.Joint = null;
+        joint.World = null;
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Makes the hinges whose bodies are in the simulation now.</summary>
+    private void MakeJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.Joint is not null) continue;
+            var own = joint.GetComponent<Rigidbody>();
+            if (own?.Body is not { } body || own.World != this) continue;
+            var other = joint.connectedBody;
+            JRigidBody second;
+            if (EngineObject.IsAlive(other))
+            {
+                if (other!.Body is null || other.World != this) continue;
+                second = other.Body.J;
+            }
+            else second = _world.NullBody;
+            var t = joint.Transform;
+            var axis = joint.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(joint.axis) : Vector3.UnitX;
+            var center = ToJ(t.TransformPoint(joint.anchor));
+            var worldAxis = ToJ(Vector3.Normalize(t.TransformDirection(axis)));
+            joint.Joint = joint.useLimits
+                ? new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis,
+                    Jitter2.Dynamics.Constraints.AngularLimit.FromDegree(joint.minAngle, joint.maxAngle))
+                : new Jitter2.Dynamics.Constraints.HingeJoint(_world, body.J, second, center, worldAxis);
+        }
+    }
+
     // ---------------------------------------------------------------- structure
 
     /// <summary>Sorts colliders under their bodies after objects were enabled, disabled or moved to new parents.</summary>
@@ -205,10 +264,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 Detach(c);
                 c.TriggerState = false;
                 c.Owner = owner;
-                Attach(c);
+                try { Attach(c); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+                {
+                    Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
+                    Detach(c);
+                }
             }
         }
         for (int i = 0; i < _bodies.Count; i++) UpdateMass(_bodies[i]);
+        MakeJoints();
     }
 
     private Rigidbody? FindOwner(Collider c)
@@ -337,6 +402,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         const float min = 1e-4f;
         var s = Vector3.Abs(scale);
+        if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.One;
+        if (!float.IsFinite(spec.Radius) || !float.IsFinite(spec.Height) || !float.IsFinite(spec.Size.X) || !float.IsFinite(spec.Size.Y) || !float.IsFinite(spec.Size.Z))
+            spec = spec with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
         half = Vector3.Zero;
         radius = 0f;
         halfHeight = 0f;
@@ -440,7 +508,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         int checks = Math.Min(8, _statics.Count);
         for (int k = 0; k < checks; k++)
         {
-            var sc = _statics[_specCursor++ % _statics.Count].StaticCollider!;
+            _specCursor = (_specCursor + 1) % _statics.Count;
+            var sc = _statics[_specCursor].StaticCollider!;
             if (sc.GetSpec() != sc.Spec) NoteStaticMoved(sc);
         }
 
@@ -683,7 +752,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 continue;
             }
             _proxies.Clear();
-                tree.Query(_proxies, c.TriggerBox);
+            tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);

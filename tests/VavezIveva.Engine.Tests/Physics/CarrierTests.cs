@@ -85,4 +85,25 @@ public class CarrierTests : PhysicsTest
         var discFacing = Vector3.Transform(Vector3.UnitX, disc.Transform.Rotation);
         Assert.True(Vector3.Dot(facing, discFacing) > 0.95f, $"ball faces {facing}, disc {discFacing}");
     }
+
+    [Fact]
+    public void AnElevatorMovedByCodeLiftsARestingBallAndSettlesWithoutFreshCollisions()
+    {
+        var lift = Box("Lift", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = Ball("Ball", new Vector3(0, 0.5f, 0));
+        var log = Listen(ball);
+        Host.Seconds(0.5f);
+        var shuttle = lift.AddComponent<Shuttle>();
+        shuttle.velocity = new Vector3(0, 1, 0);
+        Host.Seconds(2f);
+        Assert.Equal(new[] { "hit Lift" }, log.Events); // riding up is one long contact
+        shuttle.velocity = Vector3.Zero; // the sudden stop tosses the ball up a little: it lands once more
+        Host.Seconds(0.5f);
+        log.Events.Clear();
+        Host.Seconds(2f); // long enough for the lift to settle back to a plain static collider
+
+        Assert.InRange(ball.Transform.Position.Y, 2.45f, 2.55f);
+        Assert.InRange(MathF.Abs(ball.Transform.Position.X), 0f, 0.05f);
+        Assert.Empty(log.Events);
+    }
 }

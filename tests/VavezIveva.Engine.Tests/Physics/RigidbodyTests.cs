@@ -148,4 +148,76 @@ public class RigidbodyTests : PhysicsTest
         Assert.InRange(cart.Transform.Position.Y, 1.45f, 1.52f);
         Assert.Equal(new Vector3(5, 0.5f, 0), loose.Transform.Position);
     }
+
+    [Fact]
+    public void AKinematicBodyMovedWithMovePositionGetsThereOverTheNextStep()
+    {
+        var rb = Body(Ball("Lift", new Vector3(0, 1, 0)));
+        rb.isKinematic = true;
+        Steps(1);
+        rb.MovePosition(new Vector3(0, 1.2f, 0));
+        Assert.Equal(1f, rb.Transform.Position.Y, 5); // not yet
+        Steps(1);
+        Assert.Equal(1.2f, rb.Transform.Position.Y, 4);
+        Assert.Equal(1.2f, rb.Position.Y, 4);
+        Steps(1);
+        Assert.Equal(1.2f, rb.Position.Y, 4); // and stays there
+    }
+
+    [Fact]
+    public void SwitchingOffKinematicLetsTheBodyFallAndRemovingTheBodyLeavesItsCollidersStatic()
+    {
+        var rb = Body(Ball("Crate", new Vector3(0, 5, 0)));
+        rb.isKinematic = true;
+        Host.Seconds(0.5f);
+        Assert.Equal(5f, rb.Transform.Position.Y, 4);
+        rb.isKinematic = false;
+        Host.Seconds(0.5f);
+        Assert.True(rb.Transform.Position.Y < 4.5f);
+
+        var collider = rb.GetComponent<SphereCollider>()!;
+        EngineObject.Destroy(rb);
+        Host.Frames(2);
+        float y = collider.Transform.Position.Y;
+        Host.Seconds(0.5f);
+        Assert.Equal(y, collider.Transform.Position.Y);
+        Assert.Null(collider.AttachedRigidbody);
+        var ball = Ball("Ball", new Vector3(0, y + 3f, 0));
+        var log = Listen(ball);
+        Host.Seconds(1.5f);
+        Assert.Contains("hit Crate", log.Events); // the left-over collider still stops things
+    }
+
+    [Fact]
+    public void AStaticBoxMadeLargerByCodeIsSolidAtItsNewSize()
+    {
+        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 2));
+        var ball = Ball("Ball", new Vector3(3, 4, 0));
+        Host.Frames(3);
+        ground.GetComponent<BoxCollider>()!.size = new Vector3(10, 1, 10);
+        Host.Seconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.52f);
+    }
+
+    [Fact]
+    public void ABarHingedAtOneEndSwingsDownAboutItsAxleAndStaysOnIt()
+    {
+        var bar = Box("Bar", new Vector3(1, 3, 0), new Vector3(2, 0.2f, 0.2f));
+        bar.AddComponent<Rigidbody>();
+        var hinge = bar.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(-1, 0, 0); // the left end, at (0, 3, 0)
+        hinge.axis = Vector3.UnitZ;
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            Host.Frames(1);
+            var axle = bar.Transform.TransformPoint(new Vector3(-1, 0, 0));
+            var tip = bar.Transform.TransformPoint(new Vector3(1, 0, 0));
+            Assert.True(Vector3.Distance(axle, new Vector3(0, 3, 0)) < 0.05f, $"axle at {axle}");
+            Assert.InRange(MathF.Abs(tip.Z), 0f, 0.01f); // turned only about z
+            lowest = MathF.Min(lowest, tip.Y);
+        }
+        Assert.InRange(lowest, 0.9f, 1.1f); // swung right down below the axle
+    }
 }

@@ -65,6 +65,29 @@ public class RewardedAdsTests : AdTest
     }
 
     [Fact]
+    public void AnAdvertisementOnScreenIsNotDestroyedByALoadThatReplacesItButOnceItsShowingEnds()
+    {
+        var service = new RewardedAdsHandler();
+        service.LoadRewardedAd(Record);
+        Settle();
+        int rewards = 0;
+        AdService.ShowOutcome = ScriptedShowOutcome.StayOpen;
+        service.ShowRewardedAd(_ => Interlocked.Increment(ref rewards));
+        var showing = AdService.Ads[0];
+
+        // A background load lands while the player still watches.
+        service.LoadRewardedAd(Record);
+        Settle();
+        Assert.Same(AdService.Ads[1], service.HeldAd);
+        Assert.False(showing.IsDestroyed);
+        showing.EarnReward();
+        showing.Close();
+        Settle();
+        Assert.Equal(1, rewards);
+        Assert.True(showing.IsDestroyed);
+    }
+
+    [Fact]
     public void ShowingWithoutAReadyAdvertisementOnlyHidesTheOverlay()
     {
         var overlay = new List<bool>();

@@ -167,4 +167,47 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Host.Seconds(1.5f);
         Assert.Equal(0, spawn.ChildCount);
     }
+
+    [Fact]
+    public void TheProgressBarShowsTheBallsShareOfTheWayFromStartToFinishAndTheStageNumber()
+    {
+        StartStage(3);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        var bar = Get<Slider>("GameMenu/Progress/Bar");
+        Assert.Equal("3", Get<Text>("GameMenu/Progress/Stage/Number").text);
+        var start = Brain.currentStart!.Transform.Position;
+        var finish = Brain.currentFinish!.Transform.Position;
+        var ball = GameObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+
+        ball.Position = System.Numerics.Vector3.Lerp(start, finish, 0.25f);
+        ball.Velocity = default;
+        Host.Frames(1);
+        Assert.InRange(bar.value, 0.2f, 0.3f);
+
+        // Behind the start the distance still counts, and past the finish the value runs over.
+        ball.Position = finish + (finish - start);
+        Host.Frames(1);
+        Assert.InRange(bar.value, 1.9f, 2.1f);
+        Assert.Equal(1f, bar.NormalizedValue);
+    }
+
+    [Fact]
+    public void TheStageLoadingOverlayGoesTwoSecondsAfterTheFirstOfTwoCallsAndTheAdOverlayFollowsItsChannel()
+    {
+        StartStage();
+        Screens.ShowLoadingScreen();
+        Host.Seconds(1f);
+        Screens.ShowLoadingScreen();
+        Host.Seconds(0.9f);
+        Assert.True(Shown("Loading"));
+        Host.Seconds(0.2f);
+        Assert.False(Shown("Loading"));
+
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(true);
+        Assert.True(Shown("LoadingAd"));
+        EventManager.ShowLoadingAd.Invoke(false);
+        Assert.False(Shown("LoadingAd"));
+    }
 }

@@ -86,6 +86,12 @@ public class RealStageTests : GameTest
         Assert.Equal(1, lifeLosses);
     }
 
+    /// <summary>
+    /// Errors other than the advertisement loads: tests have no advertisement unit set, and the
+    /// load's failure comes back after a delay of its own, inside whichever test runs by then.
+    /// </summary>
+    private List<string> StagePlayErrors() => Logs.Errors.Where(e => !e.Contains("failed to load an ad", StringComparison.Ordinal)).ToList();
+
     private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     [Fact]
@@ -150,7 +156,7 @@ public class RealStageTests : GameTest
         Assert.Equal(25, Brain.stageNumber);
         Assert.Equal("Level 25", Brain.currentStart!.Transform.Parent!.GameObject.Name);
         Assert.False(Store.HasKey("energySlot1"));
-        Assert.Empty(Logs.Errors);
+        Assert.Empty(StagePlayErrors());
     }
 
     [Theory]
@@ -163,6 +169,6 @@ public class RealStageTests : GameTest
 
         Assert.Equal(number, Brain.stageNumber);
         Assert.Equal(played, Brain.currentStart!.Transform.Parent!.GameObject.Name);
-        Assert.Empty(Logs.Errors);
+        Assert.Empty(StagePlayErrors());
     }
 }

@@ -129,7 +129,8 @@ public class StageLoadTests : StageTest
         Assert.Equal(number, Brain.stageNumber);
         Assert.Same(Find($"Worlds/{played}/Start"), Brain.currentStart);
         Assert.Equal(Load(number), ScreenCalls());
-        Assert.Empty(Logs.Errors);
+        // Advertisement loads fail in tests (no unit is set) at a time of their own; nothing else may.
+        Assert.DoesNotContain(Logs.Errors, e => !e.Contains("failed to load an ad", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -36,9 +36,6 @@ public sealed class UiHider : Behaviour
     private bool isMusicOn = true;
     private bool isSfxOn = true;
 
-    /// <summary>True during the second that follows an accepted switch between main menu and in-game screen.</summary>
-    internal bool IsUiLocked => lockUi;
-
     protected override void Awake()
     {
         inventoryNetworkHandler = new InventoryNetworkHandler();
@@ -100,7 +97,7 @@ public sealed class UiHider : Behaviour
         lockUi = false;
     }
 
-    public bool IsSwipeEnabled() => gameMenu is not null && gameMenu.ActiveSelf ? true : mainMenu is not null && mainMenu.ActiveSelf;
+    public bool IsSwipeEnabled() => (gameMenu && gameMenu!.ActiveSelf) || (mainMenu && mainMenu!.ActiveSelf);
 
     // ---------------------------------------------------------------- loading overlays
 
@@ -208,13 +205,19 @@ public sealed class UiHider : Behaviour
     public void ShowChooseBallView()
     {
         GlobalContainer.Instance.isMovementBlocked = true;
-        OpenWithInventory(() => ballCustomizeScreen!.ShowView(mainMenu!));
+        OpenWithInventory(() =>
+        {
+            if (ballCustomizeScreen) ballCustomizeScreen!.ShowView(mainMenu!);
+        });
     }
 
     public void ShowCustomizePanel()
     {
         GlobalContainer.Instance.isMovementBlocked = true;
-        OpenWithInventory(() => customizePanel!.ShowView(mainMenu!));
+        OpenWithInventory(() =>
+        {
+            if (customizePanel) customizePanel!.ShowView(mainMenu!);
+        });
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed class BallMovementController : Behaviour
         if (flags.isMovementBlocked || flags.isOutOfEnergy || !flags.isInTouchZone) return;
 
         bool touching = Input.TouchCount > 0;
-        // During a run the top of the screen holds the pause and skip buttons; a finger there is not steering.
+        // During a run the top of the screen belongs to the in-game screen's hearts and buttons; a finger there is not steering.
         if (flags.hasGameStarted && touching && Input.GetTouch(0).Position.Y > TopBarShare * Screen.Height) return;
         // Before the run a finger on a selected interface element is pressing a button, not starting the run.
         if (!flags.hasGameStarted && touching && PointerTargets.PointerOverElement)

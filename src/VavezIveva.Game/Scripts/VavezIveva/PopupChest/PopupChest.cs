@@ -42,7 +42,7 @@ public sealed class PopupChest : Behaviour
 
     public void CloseScreen() => StartCoroutine(UnlockUi());
 
-    private IEnumerator UnlockUi()
+    public IEnumerator UnlockUi()
     {
         yield return new WaitForSeconds(UnlockDelay);
         GlobalContainer.Instance.isMovementBlocked = false;

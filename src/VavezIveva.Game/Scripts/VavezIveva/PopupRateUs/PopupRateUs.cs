@@ -27,7 +27,7 @@ public sealed class PopupRateUs : Behaviour
 
     public void CloseScreen() => StartCoroutine(UnlockUi());
 
-    private IEnumerator UnlockUi()
+    public IEnumerator UnlockUi()
     {
         yield return new WaitForSeconds(UnlockDelay);
         GlobalContainer.Instance.isMovementBlocked = false;

@@ -27,8 +27,8 @@ public sealed class ConsentFormHandler : Behaviour
     public void RequestConsentInfo()
     {
         var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
-        MainThreadHandOver.EnsureRunning();
-        Consent.Service.Update(request, error => MainThreadHandOver.Enqueue(() =>
+        var mainThread = MainThreadHandOver.Current();
+        Consent.Service.Update(request, error => mainThread.Enqueue(() =>
         {
             if (IsDestroyed) return;
             if (error is not null)
@@ -43,7 +43,8 @@ public sealed class ConsentFormHandler : Behaviour
 
     public void LoadConsentForm()
     {
-        Consent.Service.LoadConsentForm((form, error) => MainThreadHandOver.Enqueue(() =>
+        var mainThread = MainThreadHandOver.Current();
+        Consent.Service.LoadConsentForm((form, error) => mainThread.Enqueue(() =>
         {
             if (IsDestroyed) return;
             if (error is not null || form is null)
@@ -64,7 +65,8 @@ public sealed class ConsentFormHandler : Behaviour
             return;
         }
         // The answer is kept even when the player gives it after this scene has gone.
-        consentForm.Show(error => MainThreadHandOver.Enqueue(() =>
+        var mainThread = MainThreadHandOver.Current();
+        consentForm.Show(error => mainThread.Enqueue(() =>
         {
             if (error is not null)
             {

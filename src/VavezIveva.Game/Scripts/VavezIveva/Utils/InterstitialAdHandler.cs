@@ -60,8 +60,8 @@ public sealed class InterstitialAdHandler : Behaviour
         Log.Info("Loading the interstitial ad.");
         // The load may complete on another thread, and after this scene has gone: the game's own
         // hand-over queue runs the completion on the main thread either way.
-        MainThreadHandOver.EnsureRunning();
-        Ads.Service.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) => MainThreadHandOver.Enqueue(() => OnLoaded(ad, error)));
+        var mainThread = MainThreadHandOver.Current();
+        Ads.Service.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) => mainThread.Enqueue(() => OnLoaded(ad, error)));
     }
 
     private void OnLoaded(IInterstitialAd? ad, AdError? error)

@@ -6,12 +6,17 @@ namespace VavezIveva.Game;
 /// The game's own main-thread queue, for work handed over by outside services' callbacks that has
 /// no frame update to run in: the rewarded advertisements (a plain service object) and answers
 /// that must be dealt with even after the scene that asked has gone (a late interstitial, the
-/// consent answer). The running world drains it once per frame, after the components.
+/// consent answer). Each running world has one, drained once per frame after the components; a
+/// request takes the queue of the world it was made in, so a late answer never lands in another.
 /// </summary>
 public static class MainThreadHandOver
 {
+    private const int MaxFailuresPerFrame = 16;
+
     private sealed class Pump : IFrameSystem
     {
+        public readonly MainThreadQueue Queue = new();
+
         public void AfterFrame(float deltaTime, float unscaledDeltaTime)
         {
             // One failing action must neither stop the frame nor hold back the ones behind it.
@@ -30,19 +35,16 @@ public static class MainThreadHandOver
         }
     }
 
-    private const int MaxFailuresPerFrame = 16;
-
-    private static MainThreadQueue Queue = new();
-
-    public static void Enqueue(Action action) => Queue.Enqueue(action);
-
-    /// <summary>Drops whatever is still waiting; a test's leftovers must not run in the next one.</summary>
-    internal static void ResetForTests() => Queue = new MainThreadQueue();
-
-    /// <summary>Makes sure the running world drains the queue; called on the main thread before a request goes out.</summary>
-    public static void EnsureRunning()
+    /// <summary>The running world's queue, set up on first use; call it on the main thread when a request goes out.</summary>
+    public static MainThreadQueue Current()
     {
         var world = GameWorld.Current;
-        if (world.GetFrameSystem<Pump>() is null) world.AddFrameSystem(new Pump());
+        var pump = world.GetFrameSystem<Pump>();
+        if (pump is null)
+        {
+            pump = new Pump();
+            world.AddFrameSystem(pump);
+        }
+        return pump.Queue;
     }
 }

@@ -17,6 +17,10 @@ public sealed class RewardedAdsHandler
 
     private bool _released;
 
+    // Shown and not yet closed or failed: such an advertisement is on the player's screen and is
+    // destroyed only once its showing has ended, even when a newer one has taken its place.
+    private readonly List<IRewardedAd> _showing = new();
+
     public RewardedAdsHandler() => _adUnitId = Ads.RewardedUnitId;
 
     public static RewardedAdsHandler Instance => instance ??= new RewardedAdsHandler();
@@ -35,14 +39,15 @@ public sealed class RewardedAdsHandler
         var ad = rewardedAd;
         if (ad is null || !ad.CanShowAd()) return;
         RegisterReloadHandler(ad);
+        _showing.Add(ad);
         ad.Show(userRewardEarnedCallback);
     }
 
     public void LoadRewardedAd(Action<bool> onAdLoaded)
     {
         DestroyHeld();
-        MainThreadHandOver.EnsureRunning();
-        Ads.Service.LoadRewardedAd(_adUnitId, new AdRequest(), (ad, error) => MainThreadHandOver.Enqueue(() => OnLoaded(ad, error, onAdLoaded)));
+        var mainThread = MainThreadHandOver.Current();
+        Ads.Service.LoadRewardedAd(_adUnitId, new AdRequest(), (ad, error) => mainThread.Enqueue(() => OnLoaded(ad, error, onAdLoaded)));
     }
 
     private void OnLoaded(IRewardedAd? ad, AdError? error, Action<bool> onAdLoaded)
@@ -62,21 +67,24 @@ public sealed class RewardedAdsHandler
         }
         // Two loads in flight (a background reload and an offer's own) both end here; the one that
         // arrived first is replaced, so it is destroyed rather than left behind.
-        if (rewardedAd is not null && !ReferenceEquals(rewardedAd, ad)) rewardedAd.Destroy();
+        if (rewardedAd is not null && !ReferenceEquals(rewardedAd, ad)) Drop(rewardedAd);
         rewardedAd = ad;
         onAdLoaded(true);
     }
 
     public void RegisterReloadHandler(IRewardedAd ad)
     {
-        ad.OnAdFullScreenContentClosed += () => MainThreadHandOver.Enqueue(() =>
+        var mainThread = MainThreadHandOver.Current();
+        ad.OnAdFullScreenContentClosed += () => mainThread.Enqueue(() =>
         {
             Log.Info("Rewarded Ad full screen content closed.");
+            EndShowing(ad);
             ReloadAfterShowing();
         });
-        ad.OnAdFullScreenContentFailed += error => MainThreadHandOver.Enqueue(() =>
+        ad.OnAdFullScreenContentFailed += error => mainThread.Enqueue(() =>
         {
             Log.Error("Rewarded ad failed to open full screen content with error : " + error.GetMessage());
+            EndShowing(ad);
             ReloadAfterShowing();
         });
     }
@@ -100,7 +108,20 @@ public sealed class RewardedAdsHandler
     private void DestroyHeld()
     {
         if (rewardedAd is null) return;
-        rewardedAd.Destroy();
+        Drop(rewardedAd);
         rewardedAd = null;
+    }
+
+    /// <summary>Destroys an advertisement that is no longer wanted, or, while it shows, as soon as its showing ends.</summary>
+    private void Drop(IRewardedAd ad)
+    {
+        if (!_showing.Contains(ad)) ad.Destroy();
+    }
+
+    private void EndShowing(IRewardedAd ad)
+    {
+        if (!_showing.Remove(ad)) return;
+        // Replaced or dropped while it showed: nobody else will destroy it.
+        if (!ReferenceEquals(ad, rewardedAd)) ad.Destroy();
     }
 }
