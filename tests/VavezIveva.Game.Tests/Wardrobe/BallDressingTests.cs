@@ -9,7 +9,7 @@ public class BallDressingTests : WardrobeTest
     [Theory]
     [InlineData(3, 2, 0, 1)]
     [InlineData(0, 0, 0, 0)]
-    [InlineData(8, 4, 3, 3)]
+    [InlineData(8, 5, 3, 3)]
     public void TheStageBallStartsAsTheChosenModelWearingTheChosenItems(int ball, int hat, int glasses, int mustache)
     {
         StartStageWith(ball, hat, glasses, mustache);

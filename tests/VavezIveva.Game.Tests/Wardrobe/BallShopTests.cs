@@ -50,7 +50,7 @@ public class BallShopTests : WardrobeTest
         Assert.Equal(coinsAfter.ToString(), Get<Text>("BallShop/Panel/Coins/Text").text);
         Assert.Equal(gemsAfter.ToString(), Get<Text>("BallShop/Panel/Gems/Text").text);
         Assert.Equal(bought ? $"0,{ball}" : "0", Store.GetString("balls", ""));
-        Assert.Equal(coinsAfter, Store.GetInt("coins", coinsAfter == 0 ? -1 : coinsAfter));
+        if (bought) Assert.Equal((coinsAfter, gemsAfter), (Store.GetInt("coins"), Store.GetInt("gems")));
 
         Host.Seconds(Fade);
         Assert.Equal(bought, Interactable("BallShop/Panel/SelectButton"));

@@ -4,9 +4,6 @@ namespace VavezIveva.Game.Tests.Wardrobe;
 
 public class ChestOpeningTests : WardrobeTest
 {
-    // The chest screen's lists in item-number order: 3 glasses, 4 hats, 3 mustaches.
-    private static readonly Dictionary<string, int> ItemCounts = new() { ["glasses"] = 3, ["hats"] = 4, ["mustaches"] = 3 };
-
     private LootboxScreenHandler Chest => Get<LootboxScreenHandler>("Lootbox");
 
     private void OpenScreen(int seed = 1)
@@ -32,9 +29,9 @@ public class ChestOpeningTests : WardrobeTest
     public static TheoryData<int[], int[], int[], string[]> OwnedLists => new()
     {
         // owned glasses, hats, mustaches; the items a chest may hold ("hats 2")
-        { new[] { 0 }, new[] { 0 }, new[] { 0 }, new[] { "glasses 1", "glasses 2", "glasses 3", "hats 1", "hats 2", "hats 3", "hats 4", "mustaches 1", "mustaches 2", "mustaches 3" } },
-        { new[] { 0, 2 }, new[] { 0, 1, 2, 3, 4 }, new[] { 0, 1, 2, 3 }, new[] { "glasses 1", "glasses 3" } },
-        { new[] { 0, 1, 2, 3 }, new[] { 0, 4, 2, 1 }, new[] { 0, 1, 2, 3 }, new[] { "hats 3" } },
+        { new[] { 0 }, new[] { 0 }, new[] { 0 }, new[] { "glasses 1", "glasses 2", "glasses 3", "hats 1", "hats 2", "hats 3", "hats 4", "hats 5", "mustaches 1", "mustaches 2", "mustaches 3" } },
+        { new[] { 0, 2 }, new[] { 0, 1, 2, 3, 4, 5 }, new[] { 0, 1, 2, 3 }, new[] { "glasses 1", "glasses 3" } },
+        { new[] { 0, 1, 2, 3 }, new[] { 0, 4, 2, 5, 1 }, new[] { 0, 1, 2, 3 }, new[] { "hats 3" } },
     };
 
     [Theory]
@@ -50,7 +47,7 @@ public class ChestOpeningTests : WardrobeTest
     public void EachKindWithItemsLeftComesUpAsOftenWhateverItsNumberOfItems()
     {
         // Hats all owned; one pair of glasses left against three mustaches.
-        StartStageWith(glassesOwned: new[] { 0, 1, 2 }, hats: new[] { 0, 1, 2, 3, 4 }, chests: 1);
+        StartStageWith(glassesOwned: new[] { 0, 1, 2 }, hats: new[] { 0, 1, 2, 3, 4, 5 }, chests: 1);
         var draws = Draws(400, seed: 11);
         int glasses = draws.Count(d => d.type == "glasses");
         Assert.DoesNotContain(draws, d => d.type == "hats");
@@ -91,7 +88,7 @@ public class ChestOpeningTests : WardrobeTest
     [Fact]
     public void WithEverythingOwnedTheChestIsEmptyAndOpeningItChangesNothing()
     {
-        StartStageWith(glassesOwned: new[] { 0, 1, 2, 3 }, hats: new[] { 0, 1, 2, 3, 4 }, mustaches: new[] { 0, 3, 2, 1 }, chests: 1);
+        StartStageWith(glassesOwned: new[] { 0, 1, 2, 3 }, hats: new[] { 0, 1, 2, 3, 4, 5 }, mustaches: new[] { 0, 3, 2, 1 }, chests: 1);
         int changes = 0;
         EventManager.AddChestInventoryChangedListener(() => changes++);
         OpenScreen();
