@@ -11,7 +11,11 @@ public sealed class GameWorld
     private static GameWorld? _current;
 
     private readonly List<GameObject> _roots = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Only the components that have a physics step, a frame update or an after-frame update of their
+    // own are walked each frame; most scene components (renderers, colliders, pickups) have none.
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, float DueAt)> _delayedDestroys = new();
@@ -82,10 +86,10 @@ public sealed class GameWorld
             Clock.InFixedStep = true;
             Input.LatchStep();
             RunPendingStarts();
-            int n = _behaviours.Count;
+            int n = _fixedUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = _behaviours[i];
+                var b = _fixedUpdaters[i];
                 if (b.Started && b.EnableCalled && !b.IsDestroyed)
                 {
                     try { b.FixedUpdate(); }
@@ -98,10 +102,10 @@ public sealed class GameWorld
         }
 
         RunPendingStarts();
-        int count = _behaviours.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.Started && b.EnableCalled && !b.IsDestroyed)
             {
                 try { b.Update(); }
@@ -110,10 +114,10 @@ public sealed class GameWorld
         }
         Routines.RunFrame();
         Invokes.RunFrame();
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.Started && b.EnableCalled && !b.IsDestroyed)
             {
                 try { b.LateUpdate(); }
@@ -123,7 +127,7 @@ public sealed class GameWorld
         for (int i = 0; i < _frameSystems.Count; i++) _frameSystems[i].AfterFrame(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
         ProcessDestroys();
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        RemoveDestroyedHandlers();
 
         if (_pendingScene >= 0)
         {
@@ -131,6 +135,13 @@ public sealed class GameWorld
             _pendingScene = -1;
             LoadSceneNow(index);
         }
+    }
+
+    private void RemoveDestroyedHandlers()
+    {
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void RunPendingStarts()
@@ -166,7 +177,10 @@ public sealed class GameWorld
         if (active && !b.Awoken)
         {
             b.Awoken = true;
-            _behaviours.Add(b);
+            var own = FrameHandlers.Of(b.GetType());
+            if (own.Fixed) _fixedUpdaters.Add(b);
+            if (own.Frame) _updaters.Add(b);
+            if (own.Late) _lateUpdaters.Add(b);
             try { b.Awake(); }
             catch (Exception ex) { ReportException(b, "wake", ex); }
             if (b.IsDestroyed) return;
@@ -452,7 +466,7 @@ public sealed class GameWorld
         foreach (var r in _roots.ToArray())
             if (!_keptAcrossLoads.Contains(r)) DestroyNow(r);
         ProcessDestroys();
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        RemoveDestroyedHandlers();
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         Physics?.Clear();
 

@@ -8,5 +8,5 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
-    internal override ShapeSpec GetSpec() => new(ShapeKind.Box, center, size, 0f, 0f);
+    internal override ShapeDescription Describe() => new(ShapeKind.Box, center, size, 0f, 0f);
 }

@@ -19,7 +19,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Owner;
     internal PhysicsBody? Body;
     internal RigidBodyShape? Shape;
-    internal ShapeSpec Spec;
+    internal ShapeDescription Description;
     internal Vector3 Scale;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
@@ -67,12 +67,12 @@ public abstract class Collider : Behaviour
                 }
                 if (TriggerState) return (TriggerBox.Min, TriggerBox.Max);
             }
-            var p = Transform.TransformPoint(GetSpec().Center);
+            var p = Transform.TransformPoint(Describe().Center);
             return (p, p);
         }
     }
 
-    internal abstract ShapeSpec GetSpec();
+    internal abstract ShapeDescription Describe();
 
     /// <summary>Told by the transform when a static collider's object moves.</summary>
     internal void NoteMoved() => World?.NoteStaticMoved(this);

@@ -9,5 +9,5 @@ public sealed class CylinderCollider : Collider
     public float radius = 0.5f;
     public float height = 2f;
 
-    internal override ShapeSpec GetSpec() => new(ShapeKind.Cylinder, center, Vector3.Zero, radius, height);
+    internal override ShapeDescription Describe() => new(ShapeKind.Cylinder, center, Vector3.Zero, radius, height);
 }

@@ -58,7 +58,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<PhysicsBody> _promoted = new();
     private readonly List<Collider> _moving = new();
     private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private int _specCursor;
+    private int _sizeCursor;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<long> _removedPairs = new();
@@ -289,16 +289,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private void Attach(Collider c)
     {
         var t = c.Transform;
-        var spec = c.GetSpec();
+        var desc = c.Describe();
         var scale = t.LossyScale;
-        c.Spec = spec;
+        c.Description = desc;
         c.Scale = scale;
         c.TransformVersion = t.Version;
         c.MovedStep = _step + 1;
         if (c.Owner is { Body: { } body })
         {
             ComputeRelativePose(c, body.Rb!.Transform, out c.RelativePosition, out c.RelativeRotation);
-            var shape = CreateShape(spec, scale, c.RelativePosition, c.RelativeRotation);
+            var shape = CreateShape(desc, scale, c.RelativePosition, c.RelativeRotation);
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             body.MassDirty = true;
@@ -309,9 +309,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             var j = _world.CreateRigidBody();
             j.MotionType = MotionType.Static;
-            j.Position = ToJ(t.TransformPoint(spec.Center));
+            j.Position = ToJ(t.TransformPoint(desc.Center));
             j.Orientation = ToJ(t.Rotation);
-            var shape = CreateShape(spec, scale, Vector3.Zero, Quaternion.Identity);
+            var shape = CreateShape(desc, scale, Vector3.Zero, Quaternion.Identity);
             j.AddShape(shape, MassInertiaUpdateMode.Preserve);
             j.BeginCollide += _onBeginCollide;
             var own = new PhysicsBody(j, null, c);
@@ -354,16 +354,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     }
 
     /// <summary>Swaps a collider's shape for one of its new size or placement, on the same body.</summary>
-    private void ReplaceShape(Collider c, ShapeSpec spec, Vector3 scale)
+    private void ReplaceShape(Collider c, ShapeDescription desc, Vector3 scale)
     {
         var body = c.Body!;
         _shapeOwners.Remove(c.Shape!.ShapeId);
         body.J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        c.Spec = spec;
+        c.Description = desc;
         c.Scale = scale;
         var shape = body.StaticCollider == c
-            ? CreateShape(spec, scale, Vector3.Zero, Quaternion.Identity)
-            : CreateShape(spec, scale, c.RelativePosition, c.RelativeRotation);
+            ? CreateShape(desc, scale, Vector3.Zero, Quaternion.Identity)
+            : CreateShape(desc, scale, c.RelativePosition, c.RelativeRotation);
         body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
@@ -373,17 +373,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private static void ComputeRelativePose(Collider c, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
     {
         var t = c.Transform;
-        var world = t.TransformPoint(c.Spec.Center);
+        var world = t.TransformPoint(c.Description.Center);
         var inv = Quaternion.Inverse(bodyTransform.Rotation);
         position = Vector3.Transform(world - bodyTransform.Position, inv);
         rotation = ReferenceEquals(t, bodyTransform) ? Quaternion.Identity : Quaternion.Normalize(inv * t.Rotation);
     }
 
-    private static RigidBodyShape CreateShape(ShapeSpec spec, Vector3 scale, Vector3 offset, Quaternion rotation)
+    private static RigidBodyShape CreateShape(ShapeDescription desc, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         RigidBodyShape shape;
-        Dimensions(spec, scale, out var half, out float radius, out float halfHeight);
-        switch (spec.Kind)
+        Dimensions(desc, scale, out var half, out float radius, out float halfHeight);
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere: shape = new SphereShape(radius); break;
             case ShapeKind.Capsule: shape = new CapsuleShape(radius, 2f * halfHeight); break;
@@ -398,31 +398,31 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     /// Scaled size of a shape: half extents for a box; radius and half height for the rest (for a
     /// capsule the half length of its straight part).
     /// </summary>
-    private static void Dimensions(ShapeSpec spec, Vector3 scale, out Vector3 half, out float radius, out float halfHeight)
+    private static void Dimensions(ShapeDescription desc, Vector3 scale, out Vector3 half, out float radius, out float halfHeight)
     {
         const float min = 1e-4f;
         var s = Vector3.Abs(scale);
         if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.One;
-        if (!float.IsFinite(spec.Radius) || !float.IsFinite(spec.Height) || !float.IsFinite(spec.Size.X) || !float.IsFinite(spec.Size.Y) || !float.IsFinite(spec.Size.Z))
-            spec = spec with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
+        if (!float.IsFinite(desc.Radius) || !float.IsFinite(desc.Height) || !float.IsFinite(desc.Size.X) || !float.IsFinite(desc.Size.Y) || !float.IsFinite(desc.Size.Z))
+            desc = desc with { Radius = 0f, Height = 0f, Size = Vector3.Zero };
         half = Vector3.Zero;
         radius = 0f;
         halfHeight = 0f;
-        switch (spec.Kind)
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
                 break;
             case ShapeKind.Capsule:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, s.Z));
-                halfHeight = MathF.Max(0f, MathF.Abs(spec.Height) * s.Y * 0.5f - radius);
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, s.Z));
+                halfHeight = MathF.Max(0f, MathF.Abs(desc.Height) * s.Y * 0.5f - radius);
                 break;
             case ShapeKind.Cylinder:
-                radius = MathF.Max(min, MathF.Abs(spec.Radius) * MathF.Max(s.X, s.Z));
-                halfHeight = MathF.Max(min, MathF.Abs(spec.Height) * s.Y * 0.5f);
+                radius = MathF.Max(min, MathF.Abs(desc.Radius) * MathF.Max(s.X, s.Z));
+                halfHeight = MathF.Max(min, MathF.Abs(desc.Height) * s.Y * 0.5f);
                 break;
             default:
-                half = Vector3.Max(new Vector3(min), Vector3.Abs(spec.Size * s) * 0.5f);
+                half = Vector3.Max(new Vector3(min), Vector3.Abs(desc.Size * s) * 0.5f);
                 break;
         }
     }
@@ -508,9 +508,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         int checks = Math.Min(8, _statics.Count);
         for (int k = 0; k < checks; k++)
         {
-            _specCursor = (_specCursor + 1) % _statics.Count;
-            var sc = _statics[_specCursor].StaticCollider!;
-            if (sc.GetSpec() != sc.Spec) NoteStaticMoved(sc);
+            _sizeCursor = (_sizeCursor + 1) % _statics.Count;
+            var sc = _statics[_sizeCursor].StaticCollider!;
+            if (sc.Describe() != sc.Description) NoteStaticMoved(sc);
         }
 
         for (int i = 0; i < _movedStatics.Count; i++)
@@ -519,17 +519,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             c.MoveQueued = false;
             if (c.World != this || c.Body is not { } body || body.StaticCollider != c) continue;
             var t = c.Transform;
-            var spec = c.GetSpec();
+            var desc = c.Describe();
             c.TransformVersion = t.Version;
             bool moved = c.Fresh;
             c.Fresh = false;
             var scale = t.LossyScale;
-            if (spec != c.Spec || scale != c.Scale)
+            if (desc != c.Description || scale != c.Scale)
             {
-                ReplaceShape(c, spec, scale);
+                ReplaceShape(c, desc, scale);
                 moved = true;
             }
-            var pos = t.TransformPoint(spec.Center);
+            var pos = t.TransformPoint(desc.Center);
             var rot = t.Rotation;
             if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
             {
@@ -608,18 +608,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             var c = body.Colliders[i];
             var ct = c.Transform;
-            var spec = c.GetSpec();
-            if (ct.Version == c.TransformVersion && spec == c.Spec) continue;
+            var desc = c.Describe();
+            if (ct.Version == c.TransformVersion && desc == c.Description) continue;
             c.TransformVersion = ct.Version;
             var scale = ct.LossyScale;
-            if (ReferenceEquals(ct, t) && spec == c.Spec && scale == c.Scale) continue; // moved with its body
+            if (ReferenceEquals(ct, t) && desc == c.Description && scale == c.Scale) continue; // moved with its body
             var oldPos = c.RelativePosition;
             var oldRot = c.RelativeRotation;
-            var oldSpec = c.Spec;
-            c.Spec = spec;
+            var oldShape = c.Description;
+            c.Description = desc;
             ComputeRelativePose(c, t, out c.RelativePosition, out c.RelativeRotation);
-            if (spec != oldSpec || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
-                ReplaceShape(c, spec, scale);
+            if (desc != oldShape || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
+                ReplaceShape(c, desc, scale);
         }
         UpdateMass(body);
 
@@ -801,16 +801,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private void RefreshTrigger(Collider c, int movedStep)
     {
         var t = c.Transform;
-        var spec = c.GetSpec();
-        if (t.Version == c.TransformVersion && spec == c.Spec) return;
+        var desc = c.Describe();
+        if (t.Version == c.TransformVersion && desc == c.Description) return;
         c.TransformVersion = t.Version;
-        c.Spec = spec;
+        c.Description = desc;
         c.MovedStep = movedStep;
         var scale = t.LossyScale;
         c.Scale = scale;
-        Dimensions(spec, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
+        Dimensions(desc, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
         c.TriggerHalfExtents = ToJ(half);
-        var pos = t.TransformPoint(spec.Center);
+        var pos = t.TransformPoint(desc.Center);
         var rot = t.Rotation;
         c.TriggerPosition = ToJ(pos);
         c.TriggerOrientation = ToJ(rot);
@@ -819,7 +819,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         var ay = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23));
         var az = new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33));
         Vector3 extent;
-        switch (spec.Kind)
+        switch (desc.Kind)
         {
             case ShapeKind.Sphere:
                 extent = new Vector3(c.TriggerRadius);
@@ -839,7 +839,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private static bool TriggerOverlaps<T>(Collider c, T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable
     {
-        switch (c.Spec.Kind)
+        switch (c.Description.Kind)
         {
             case ShapeKind.Sphere:
                 var sphere = new SupportPrimitives.Sphere(c.TriggerRadius);

@@ -72,4 +72,26 @@ public class QueryTests : PhysicsTest
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 4f));
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitX, out _));
     }
+
+    [Fact]
+    public void ANewSceneStartsWithOnlyItsOwnBodies()
+    {
+        WriteContent("scenes.json", """["a.json", "b.json"]""");
+        WriteContent("a.json", """
+        {"objects": [
+          {"name": "Zone", "components": [{"type": "BoxCollider", "isTrigger": true, "size": [4, 4, 4]}]},
+          {"name": "Rock", "components": [{"type": "SphereCollider"}, {"type": "Rigidbody", "useGravity": false}]}
+        ]}
+        """);
+        WriteContent("b.json", """{"objects": [{"name": "Pebble", "position": [0, 0, 3], "components": [{"type": "SphereCollider"}]}]}""");
+        Host.LoadScene(0);
+        Host.Frames(3);
+        Assert.Equal(2, Engine.Physics.OverlapSphere(Vector3.Zero, 1f).Length);
+
+        Host.LoadScene(1);
+        Host.Frames(3);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal("Pebble", Assert.Single(Engine.Physics.OverlapSphere(new Vector3(0, 0, 3), 1f)).GameObject.Name);
+        Assert.Empty(Logs.Errors);
+    }
 }

@@ -224,7 +224,8 @@ public sealed class BackendClientTests : BackendTest
         Server.DefaultFault = Fault.Slow;
         Server.SlowDelay = TimeSpan.FromMilliseconds(300);
         _owner.StartCoroutine(new UserNetworkHandler().GetUser(Token, OnUser, OnError));
-        Host.Frames(2);
+        // The owner goes while the server is still holding its reply back.
+        Assert.True(RunUntilReal(() => Server.Requests.Count == 1));
         EngineObject.Destroy(_owner.GameObject);
         // The routine ends with its owner and releases (cancels) its request.
         Assert.True(RunUntilReal(() => WebRequest.LiveCount == 0));

@@ -25,8 +25,10 @@ public partial class StageContentTests : CourseTest
         Host.LoadScene(index);
         Host.Frames(3);
         Assert.NotEmpty(Host.World.Roots);
-        // Tests configure no advertisement units, so the advertising service may report its loads failing.
-        var errors = Logs.Errors.Where(e => !e.Contains("failed to load an ad", StringComparison.Ordinal)).ToList();
+        // Tests configure no advertisement units, so the advertising service may report its loads failing;
+        // and the start scene signs in with no backend set, so its flow reports the backend calls failing.
+        var errors = Logs.Errors.Where(e => !e.Contains("failed to load an ad", StringComparison.Ordinal))
+            .Where(e => index != 0 || !e.Contains("No backend address is set", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

@@ -4,8 +4,9 @@ using VavezIveva.Engine;
 namespace VavezIveva.Game;
 
 /// <summary>
-/// A zone that pushes the ball with a continuous force while it is inside. The force is added every
-/// physics step, so the push per second is the same at any frame rate.
+/// A zone that pushes the ball with a continuous force while it is inside. One force is added per
+/// rendered frame and the physics applies it over its next step, so the push per second follows
+/// the frame rate (the window holds it at 60).
 /// </summary>
 public sealed class ObstacleForcePusher : Behaviour
 {
@@ -35,7 +36,7 @@ public sealed class ObstacleForcePusher : Behaviour
         if (other.CompareTag("Player")) isPlayerInTrigger = false;
     }
 
-    protected override void FixedUpdate()
+    protected override void Update()
     {
         if (!isPlayerInTrigger || !playerRigidbody) return;
         playerRigidbody!.AddForce(force * direction, ForceMode.Force);

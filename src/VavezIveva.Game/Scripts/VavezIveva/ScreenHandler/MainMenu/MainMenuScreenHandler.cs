@@ -41,6 +41,9 @@ public sealed class MainMenuScreenHandler : Behaviour
         CancelInvoke(UpdateViewRepeating);
     }
 
+    // The periodic refresh rewrites the label every few seconds; these keep it from making garbage.
+    private static readonly string[] EnergyTexts = { "0/5", "1/5", "2/5", "3/5", "4/5", "5/5" };
+
     public void UpdateEnergy() => UpdateEnergy(true);
 
     /// <summary>
@@ -50,7 +53,7 @@ public sealed class MainMenuScreenHandler : Behaviour
     private void UpdateEnergy(bool isAllowedToShowDialog)
     {
         int energy = EnergyHandler.Instance.GetEnergy();
-        if (energyText) energyText!.text = energy + "/5";
+        if (energyText) energyText!.text = (uint)energy < EnergyTexts.Length ? EnergyTexts[energy] : energy + "/5";
         if (energy <= 0)
         {
             if (isAllowedToShowDialog && uiHider) uiHider!.ShowOutOfEnergyDialog();

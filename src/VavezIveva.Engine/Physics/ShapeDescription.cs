@@ -11,4 +11,4 @@ internal enum ShapeKind
 }
 
 /// <summary>The authored description of a collider's shape, in the object's own (unscaled) space.</summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Center, Vector3 Size, float Radius, float Height);
+internal readonly record struct ShapeDescription(ShapeKind Kind, Vector3 Center, Vector3 Size, float Radius, float Height);
