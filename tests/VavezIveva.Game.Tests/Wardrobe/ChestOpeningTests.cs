@@ -6,9 +6,15 @@ public class ChestOpeningTests : WardrobeTest
 {
     private LootboxScreenHandler Chest => Get<LootboxScreenHandler>("Lootbox");
 
+    public override void Dispose()
+    {
+        RandomNumbers.Reset();
+        base.Dispose();
+    }
+
     private void OpenScreen(int seed = 1)
     {
-        Chest.Random = new Random(seed);
+        RandomNumbers.Source = new SeededRandomSource(seed);
         EventManager.OnOpenLootBoxPage.Invoke();
     }
 

@@ -40,9 +40,6 @@ public sealed class LootboxScreenHandler : Behaviour
     private float authoredZoomHeight;
     private bool itemGranted;
 
-    /// <summary>Where the draws come from; tests give it a seed.</summary>
-    internal Random Random { get; set; } = new();
-
     /// <summary>The item drawn for the current showing, or null when nothing is left to win.</summary>
     internal CosmeticItem? DrawnItem => cosmeticItem;
 
@@ -102,10 +99,10 @@ public sealed class LootboxScreenHandler : Behaviour
 
         while (true)
         {
-            int category = Random.Next(3);
+            int category = RandomNumbers.Below(3);
             var list = candidates[category];
             if (list.Count == 0) continue;
-            int p = list[Random.Next(list.Count)];
+            int p = list[RandomNumbers.Below(list.Count)];
             var templates = category switch { 0 => glasses, 1 => hats, _ => mustaches };
             if (itemSpawn is not null && templates[p])
             {
