@@ -7,12 +7,13 @@ public class BallDressingTests : WardrobeTest
     private static readonly string[] Parts = { "Markings", "Hats", "Glasses", "Mustache" };
 
     [Theory]
-    [InlineData(3, 2, 0, 1)]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(8, 5, 3, 3)]
-    public void TheStageBallStartsAsTheChosenModelWearingTheChosenItems(int ball, int hat, int glasses, int mustache)
+    [InlineData(3, 2, 0, 1, 1)]
+    [InlineData(0, 0, 0, 0, 1)]
+    [InlineData(8, 5, 3, 3, 1)]
+    [InlineData(6, 1, 2, 3, 25)]
+    public void TheStageBallStartsAsTheChosenModelWearingTheChosenItems(int ball, int hat, int glasses, int mustache, int stage)
     {
-        StartStageWith(ball, hat, glasses, mustache);
+        StartStageWith(ball, hat, glasses, mustache, stage: stage);
 
         var player = Ball;
         Assert.Equal(Parts, ChildNames(player));

@@ -14,11 +14,11 @@ public abstract class WardrobeTest : ScreenTest
     protected GameObject Ball => GameObject.FindWithTag("Player")!;
 
     protected void StartStageWith(int ball = 0, int hat = 0, int glasses = 0, int mustache = 0, int coins = 0, int gems = 0,
-        int[]? balls = null, int[]? hats = null, int[]? glassesOwned = null, int[]? mustaches = null, int chests = 0)
+        int[]? balls = null, int[]? hats = null, int[]? glassesOwned = null, int[]? mustaches = null, int chests = 0, int stage = 1)
     {
         DataStorage.Instance.user = new User
         {
-            userId = "player-1", stage = 1, coins = coins, gems = gems, ball = ball, hat = hat, glasses = glasses, mustache = mustache,
+            userId = "player-1", stage = stage, coins = coins, gems = gems, ball = ball, hat = hat, glasses = glasses, mustache = mustache,
         };
         DataStorage.Instance.inventory = new Inventory
         {
@@ -32,7 +32,7 @@ public abstract class WardrobeTest : ScreenTest
         // The screens read the stored inventory when they open, as they do in the game.
         DataStorage.Instance.SaveInventoryToLocalStore();
         Store.SetInt("lives", 4);
-        Host.LoadScene(1);
+        Host.LoadScene(stage < 25 ? 1 : 2);
         Host.Seconds(SceneStartSeconds);
     }
 

@@ -4,7 +4,7 @@ namespace VavezIveva.Game;
 
 /// <summary>
 /// The 3D set of a screen with its own camera (the camera, the stand where the ball or the chest is
-/// shown). It is authored inside the screen's object so that the screen is one piece of content, but
+/// shown). It is authored inside the screen's object so that the screen is one template, but
 /// the interface lays its children out in screen units; so the set moves to the top of the scene when
 /// the screen first wakes, and its authored place becomes its place in the world, far from the course.
 /// </summary>
