@@ -117,6 +117,7 @@ public class ChestOpeningTests : WardrobeTest
         OpenScreen();
         var camera = Chest.openLootboxCamera!;
         var cameraStart = camera.Transform.Position;
+        var cameraTurn = camera.Transform.Rotation;
         var chest = Chest.CurrentLootbox!;
         Assert.False(mainCamera.GameObject.ActiveSelf);
         Assert.True(camera.IsActiveAndEnabled);
@@ -125,6 +126,7 @@ public class ChestOpeningTests : WardrobeTest
         Click("Lootbox/Panel/OpenButton");
         Host.Seconds(2f);
         Assert.True(System.Numerics.Vector3.Distance(cameraStart, camera.Transform.Position) > 0.5f, "the camera flew to the item");
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(cameraTurn, camera.Transform.Rotation)) < 0.9999f, "and turned to it");
 
         Click("Lootbox/Panel/CloseButton");
         Host.Seconds(0.05f);
@@ -136,6 +138,7 @@ public class ChestOpeningTests : WardrobeTest
         Assert.True(mainCamera.GameObject.ActiveSelf);
         Assert.False(camera.GameObject.ActiveSelf);
         Assert.Equal(cameraStart, camera.Transform.Position);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(cameraTurn, camera.Transform.Rotation)) > 0.9999f, "the next chest is seen as the first was");
         Assert.True(Ui("Lootbox/Panel/OpenButton").ActiveSelf);
     }
 

@@ -38,6 +38,9 @@ public sealed class LootboxScreenHandler : Behaviour
     public GameObject? studio;
 
     private float authoredZoomHeight;
+
+    // The opening also turns the camera toward the item; the next showing starts from the authored view again.
+    private Quaternion cameraOriginalRotation = Quaternion.Identity;
     private bool itemGranted;
 
     /// <summary>The item drawn for the current showing, or null when nothing is left to win.</summary>
@@ -53,7 +56,11 @@ public sealed class LootboxScreenHandler : Behaviour
 
     protected override void OnEnable()
     {
-        if (openLootboxCamera) cameraZoomSpotOriginalPosition = openLootboxCamera!.Transform.Position;
+        if (openLootboxCamera)
+        {
+            cameraZoomSpotOriginalPosition = openLootboxCamera!.Transform.Position;
+            cameraOriginalRotation = openLootboxCamera.Transform.Rotation;
+        }
         SpawnLootbox();
     }
 
@@ -198,7 +205,7 @@ public sealed class LootboxScreenHandler : Behaviour
         ScreenStudio.SetCameraOn(mainCamera, true);
         if (openLootboxCamera)
         {
-            openLootboxCamera!.Transform.Position = cameraZoomSpotOriginalPosition;
+            openLootboxCamera!.Transform.SetPositionAndRotation(cameraZoomSpotOriginalPosition, cameraOriginalRotation);
             openLootboxCamera.GameObject.SetActive(false);
         }
         GlobalContainer.Instance.isMovementBlocked = false;
