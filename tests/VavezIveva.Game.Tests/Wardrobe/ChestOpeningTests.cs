@@ -154,4 +154,20 @@ public class ChestOpeningTests : WardrobeTest
         Assert.Equal(new[] { 0 }, Owned.glasses);
         Assert.Equal(new[] { 0 }, Owned.mustaches);
     }
+
+    [Fact]
+    public void TheInformationPageOpensAndClosesByItsButtonsAndLeavesTheChestAlone()
+    {
+        StartStageWith(chests: 1);
+        OpenScreen();
+        Click("Lootbox/Panel/InfoButton");
+        Host.Frames(1);
+        Assert.True(Shown("Lootbox/Info"));
+        Click("Lootbox/Info/Panel/CloseButton");
+        Host.Frames(1);
+        Assert.False(Shown("Lootbox/Info"));
+        Assert.True(Shown("Lootbox"));
+        Assert.True(Flags.isMovementBlocked);
+        Assert.Equal(1, Owned.chestsToOpen);
+    }
 }
