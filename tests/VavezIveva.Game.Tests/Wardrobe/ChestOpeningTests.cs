@@ -137,6 +137,8 @@ public class ChestOpeningTests : WardrobeTest
         Assert.True(Shown("MainMenu"));
         Assert.True(mainCamera.GameObject.ActiveSelf);
         Assert.False(camera.GameObject.ActiveSelf);
+        Assert.False(Chest.studio!.ActiveInHierarchy);
+        Assert.Null(Chest.studio.Transform.Parent);
         Assert.Equal(cameraStart, camera.Transform.Position);
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(cameraTurn, camera.Transform.Rotation)) > 0.9999f, "the next chest is seen as the first was");
         Assert.True(Ui("Lootbox/Panel/OpenButton").ActiveSelf);

@@ -7,6 +7,7 @@ namespace VavezIveva.Game;
 /// shown). It is authored inside the screen's object so that the screen is one template, but
 /// the interface lays its children out in screen units; so the set moves to the top of the scene when
 /// the screen first wakes, and its authored place becomes its place in the world, far from the course.
+/// It is shown only while its screen is: what stands on it keeps its state in between.
 /// </summary>
 internal static class ScreenStudio
 {

@@ -65,6 +65,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
 
     protected override void OnEnable()
     {
+        ScreenStudio.SetActive(studio, true);
         GlobalContainer.Instance.isMovementBlocked = true;
         UpdateWalletFields();
     }
@@ -82,6 +83,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
     {
         // A fade cut short by closing the screen must not leave the buttons or the slide lock half way.
         if (fadeEndsOnSelect is bool select) FinishButtonFade(select);
+        ScreenStudio.SetActive(studio, false);
     }
 
     public void ShowView(GameObject parentViewToShowOnClose)

@@ -56,6 +56,7 @@ public sealed class LootboxScreenHandler : Behaviour
 
     protected override void OnEnable()
     {
+        ScreenStudio.SetActive(studio, true);
         if (openLootboxCamera)
         {
             cameraZoomSpotOriginalPosition = openLootboxCamera!.Transform.Position;
@@ -63,6 +64,8 @@ public sealed class LootboxScreenHandler : Behaviour
         }
         SpawnLootbox();
     }
+
+    protected override void OnDisable() => ScreenStudio.SetActive(studio, false);
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {

@@ -38,6 +38,7 @@ public sealed class SelectYourCustomizePanel : Behaviour
 
     protected override void OnEnable()
     {
+        ScreenStudio.SetActive(studio, true);
         var user = DataStorage.Instance.user;
         if (user is null) return;
         currentBallIndex = user.ball;
@@ -62,6 +63,8 @@ public sealed class SelectYourCustomizePanel : Behaviour
         if (lookAt is not null && customizeBallCamera) lookAt.lookAtTarget = customizeBallCamera!.Transform;
         player?.PlayFeedbacks();
     }
+
+    protected override void OnDisable() => ScreenStudio.SetActive(studio, false);
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
