@@ -1,0 +1,168 @@
+using System.Numerics;
+using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Course;
+
+namespace VavezIveva.Game.Tests.Levels;
+
+/// <summary>
+/// A player on each of the obstacle courses: taps the touch zone, swipes along the course as it
+/// shows itself, waits where the course asks for it, and reaches the finish line without losing a life.
+/// </summary>
+public class CourseRunTests : CourseTest
+{
+    private static readonly Vector2 Centre = new(270, 400);
+
+    private readonly List<string> _raised = new();
+    private Vector3 _origin;
+    private int _stage;
+
+    private Rigidbody Body => Ball.GetComponent<Rigidbody>()!;
+
+    /// <summary>The ball's position from the stage's own origin, as its template places things.</summary>
+    private Vector3 At => Body.Position - _origin;
+
+    private void Play(int stage)
+    {
+        _stage = stage;
+        EventManager.AddOnPlayerRunOnFinishLineListener(() => _raised.Add("finish"));
+        EventManager.AddOnPlayerLooseLifeListener(() => _raised.Add("life lost"));
+        EventManager.AddOnCallForHelpBotListener(() => _raised.Add("ground drone"));
+        EventManager.AddOnCallForAirHelpBotListener(() => _raised.Add("air drone"));
+        LoadStage(stage);
+        _origin = Part("").Transform.Position;
+        // The stage-loading overlay covers the screen for the first seconds.
+        Host.RunUntil(() => !CourseScene.Find("Canvas/Loading").ActiveSelf, 3f);
+        var zone = CourseScene.Get<RectTransform>("Canvas/MainMenu/TouchZone").ScreenRect.Center;
+        Host.Tap(zone.X, zone.Y);
+        Assert.True(GlobalContainer.Instance.isInTouchZone);
+    }
+
+    private GameObject Part(string path) => CourseScene.Find($"Worlds/Level {_stage}" + (path.Length > 0 ? "/" + path : ""));
+
+    /// <summary>Swipes so that the ball heads along a world direction as the camera shows it, and keeps the finger resting.</summary>
+    private void Go(Vector3 world)
+    {
+        float yaw = Camera.Main!.Yaw * MathF.PI / 180f;
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
+        var screen = Vector2.Normalize(new Vector2(Vector3.Dot(world, right) * Screen.Width, Vector3.Dot(world, forward) * Screen.Height));
+        Host.Release(Centre.X, Centre.Y);
+        Host.Frames(2);
+        Host.Drag(Centre, Centre + screen * 120f, 0.15f);
+    }
+
+    /// <summary>Lifts the finger and waits for the ball to brake to a stop on the ground plane.</summary>
+    private void Stop()
+    {
+        Host.Release(Centre.X, Centre.Y);
+        Host.RunUntil(() => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() < 0.05f, 2f);
+    }
+
+    private void Until(string what, Func<bool> condition, float seconds = 20f)
+    {
+        // The ball's path, every quarter of a second, tells where a failed run went wrong.
+        var path = new List<string>();
+        int frame = 0;
+        bool reached = Host.RunUntil(() =>
+        {
+            if (frame++ % 15 == 0) path.Add($"{At.X:0.0},{At.Y:0.0},{At.Z:0.0}");
+            return condition();
+        }, seconds);
+        Assert.True(reached, $"{what}: ball at {At}, events [{string.Join(", ", _raised)}], path {string.Join(" ", path.Take(40))}");
+    }
+
+    private void Finish(float start)
+    {
+        Until("finish", () => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start));
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.DoesNotContain("air drone", _raised);
+    }
+
+    private static readonly Vector3 Up = Vector3.UnitZ;
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(27)]
+    public void AStraightRollUpTheMiddleWinsTheCourse(int stage)
+    {
+        Play(stage);
+        float start = Host.World.Clock.GameTime;
+        Go(Up);
+        Finish(start);
+    }
+
+    [Fact]
+    public void TheLiftIsRiddenUpToTheHighDeckAndTheCameraRisesThere()
+    {
+        Play(10);
+        float start = Host.World.Clock.GameTime;
+        var lift = Part("Lift").Transform;
+        var elevator = Part("Lift").GetComponent<AutomaticElevator>()!;
+        float low = elevator.yPositionToReturnTo, high = elevator.yPositionToMoveTo;
+
+        Go(Up);
+        Until("up to the shaft", () => At.Z > 15f);
+        Stop();
+        Until("the lift is down", () => lift.Position.Y == low, 10f);
+        Go(Up);
+        Until("onto the lift", () => At.Z > 21f, 5f);
+        Stop();
+        Host.Seconds(0.5f);
+        Assert.InRange(At.Z, 20.5f, 23.5f);
+        Until("the lift is up", () => lift.Position.Y == high, 10f);
+        Assert.True(At.Y > high, $"the ball rode up: {At}");
+        var rig = GameObject.FindWithTag("FreeLookCamera")!.GetComponent<FreeLookCamera>()!;
+        Assert.Equal(0.5f, rig.YAxisValue);
+        Go(Up);
+        Until("onto the high deck", () => At.Z > 28f, 5f);
+        Assert.Equal(1f, rig.YAxisValue);
+        Finish(start);
+    }
+
+    [Fact]
+    public void TheRedLightArenaOnlyNudgesAndTheSweeperIsPassedOnTheLeft()
+    {
+        Play(12);
+        float start = Host.World.Clock.GameTime;
+        Go(Up);
+        Until("through the arena", () => At.Z > 36f, 30f);
+        Stop();
+        Go(-Vector3.UnitX);
+        Until("to the left lane", () => At.X < -2f, 5f);
+        Stop();
+        Go(Up);
+        Finish(start);
+    }
+
+    [Fact]
+    public void TheTubeAtTheCornerShootsTheBallDownTheSecondLeg()
+    {
+        Play(26);
+        float start = Host.World.Clock.GameTime;
+        Go(Up);
+        Until("shot down the second leg", () => At.X < -6f, 20f);
+        Finish(start);
+    }
+
+    [Fact]
+    public void TheBridgeIsCrossedRightAfterItsPlanksComeBack()
+    {
+        Play(28);
+        float start = Host.World.Clock.GameTime;
+        var bridge = Part("Bridge").GetComponent<ObstacleBridgeFaller>()!;
+        var last = Part("Bridge/Part4").Transform;
+        float rest = Part("Bridge").Transform.Position.Y;
+        Go(Up);
+        Until("up to the bridge", () => At.Z > 16f);
+        Stop();
+        // Watch one collapse go by: the last plank drops and comes back, which re-arms the bridge.
+        Until("a collapse", () => last.Position.Y < rest - 1f, 15f);
+        Until("the planks are back", () => last.Position.Y == rest && bridge.isFalling, 10f);
+        Go(Up);
+        Finish(start);
+    }
+}
