@@ -165,4 +165,22 @@ public class CourseRunTests : CourseTest
         Go(Up);
         Finish(start);
     }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(26)]
+    public void AskedToRecentreTheRigSwingsTheCameraRoundBehindTheBall(int stage)
+    {
+        Play(stage);
+        var rig = GameObject.FindWithTag("FreeLookCamera")!;
+        var recenter = rig.GetComponent<SimpleFollowRecenter>()!;
+        Assert.False(recenter.Recenter);
+        // The ball at rest, facing along +x: behind it is towards -x.
+        Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Body.AngularVelocity = Vector3.Zero;
+        recenter.Recenter = true;
+        Until("recentred", () => !recenter.Recenter, 3f);
+        var back = Camera.Main!.Transform.Position - Body.Position;
+        Assert.True(back.X < -5f && MathF.Abs(back.Z) < 0.5f, $"camera offset {back}");
+    }
 }
