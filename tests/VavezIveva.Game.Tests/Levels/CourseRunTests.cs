@@ -1,5 +1,6 @@
 using System.Numerics;
 using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Arenas;
 using VavezIveva.Game.Tests.Course;
 
 namespace VavezIveva.Game.Tests.Levels;
@@ -80,25 +81,55 @@ public class CourseRunTests : CourseTest
 
     private static readonly Vector3 Up = Vector3.UnitZ;
 
+    /// <summary>What a straight roll meets on each course, seen at some frame of the run.</summary>
+    private Func<bool> Sign(string sign)
+    {
+        float lastZ = 0f;
+        return sign switch
+        {
+            "bumpers stand clear" => () => true,
+            "a tile sinks behind the ball" => () => Part("Tiles/Tile1").Transform.Position.Y < 0f,
+            "the gate sends the ball over the water" => () =>
+            {
+                bool jumped = At.Z - lastZ > 5f;
+                lastZ = At.Z;
+                return jumped;
+            },
+            "the decks tip under the ball" => () => MathF.Abs(Part("Tilter1").Transform.Rotation.X) > 0.02f && MathF.Abs(Part("Tilter2").Transform.Rotation.X) > 0.02f,
+            "the wind blows the ball sideways" => () => At.X > 0.4f,
+            "a bomb goes off behind the ball" => () => !Part("Bombs/Bomb1/Body").ActiveSelf && At.Z > 15f,
+            _ => throw new ArgumentException(sign),
+        };
+    }
+
     [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(11)]
-    [InlineData(27)]
-    public void AStraightRollUpTheMiddleWinsTheCourse(int stage)
+    [InlineData(6, "bumpers stand clear")]
+    [InlineData(7, "a tile sinks behind the ball")]
+    [InlineData(8, "the gate sends the ball over the water")]
+    [InlineData(9, "the decks tip under the ball")]
+    [InlineData(10, "the wind blows the ball sideways")]
+    [InlineData(27, "a bomb goes off behind the ball")]
+    public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);
         float start = Host.World.Clock.GameTime;
+        var seen = Sign(sign);
+        bool met = false;
         Go(Up);
-        Finish(start);
+        Until("finish", () =>
+        {
+            met |= seen();
+            return _raised.Contains("finish");
+        }, 60f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(met, sign);
+        Assert.True(Host.World.Clock.GameTime - start < 60f);
     }
 
     [Fact]
     public void TheLiftIsRiddenUpToTheHighDeckAndTheCameraRisesThere()
     {
-        Play(10);
+        Play(11);
         float start = Host.World.Clock.GameTime;
         var lift = Part("Lift").Transform;
         var elevator = Part("Lift").GetComponent<AutomaticElevator>()!;
@@ -126,10 +157,26 @@ public class CourseRunTests : CourseTest
     [Fact]
     public void TheRedLightArenaOnlyNudgesAndTheSweeperIsPassedOnTheLeft()
     {
+        // The light changes every 2 s, so the roll through the arena meets red.
+        RandomNumbers.Source = new ScriptedRandom().Values(0.25f);
+        try
+        {
+            RunThroughTheArenaAndPastTheSweeper();
+        }
+        finally
+        {
+            RandomNumbers.Reset();
+        }
+    }
+
+    private void RunThroughTheArenaAndPastTheSweeper()
+    {
         Play(12);
         float start = Host.World.Clock.GameTime;
+        var pushes = Part("Arena").GetComponent<AudioSource>()!;
         Go(Up);
         Until("through the arena", () => At.Z > 36f, 30f);
+        Assert.True(pushes.PlayCount > 0, "the red light caught the ball in the open");
         Stop();
         Go(-Vector3.UnitX);
         Until("to the left lane", () => At.X < -2f, 5f);
