@@ -19,6 +19,11 @@ public abstract class GameTest : IDisposable
         // The stage scenes ask for privacy consent when they start; outside the consent tests the
         // question is taken as answered, so its dialog never covers the screen a test plays on.
         Store.SetInt("ConsentShown", 1);
+        // A new player is offered the first daily bonus at once; outside the daily-bonus tests that
+        // day counts as claimed just now, so its screen never holds the ball a test plays with.
+        Store.SetInt("Day_0_Taken", 1);
+        Store.SetInt("CurrentDayIndex", 1);
+        Store.SetString("LastLoginTime", DailyBonusScreenHandler.FormatLocal(Clock.Now));
     }
 
     protected HeadlessHost Host { get; }

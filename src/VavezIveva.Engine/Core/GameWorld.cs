@@ -18,7 +18,7 @@ public sealed class GameWorld
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, float DueAt)> _delayedDestroys = new();
+    private readonly List<(EngineObject Target, double DueAt)> _delayedDestroys = new();
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly HashSet<GameObject> _keptAcrossLoads = new();
     private int _pendingScene = -1;
@@ -292,17 +292,17 @@ public sealed class GameWorld
     internal void ScheduleDestroy(EngineObject target, float delay)
     {
         if (delay <= 0f) _destroyQueue.Add(target);
-        else _delayedDestroys.Add((target, Clock.GameTime + delay));
+        else _delayedDestroys.Add((target, Clock.GameSeconds + delay));
     }
 
     private void ProcessDestroys()
     {
         if (_delayedDestroys.Count > 0)
         {
-            float now = Clock.GameTime;
+            double now = Clock.GameSeconds;
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (now + 1e-6f >= _delayedDestroys[i].DueAt)
+                if (now + FrameClock.Tolerance >= _delayedDestroys[i].DueAt)
                 {
                     _destroyQueue.Add(_delayedDestroys[i].Target);
                     _delayedDestroys.RemoveAt(i);

@@ -13,8 +13,8 @@ public sealed class Coroutine
 
     internal Behaviour Owner { get; }
     internal Stack<IEnumerator> Stack { get; } = new();
-    internal float ResumeAtGameTime = float.NegativeInfinity;
-    internal float ResumeAtUnscaledTime = float.NegativeInfinity;
+    internal double ResumeAtGameTime = double.NegativeInfinity;
+    internal double ResumeAtUnscaledTime = double.NegativeInfinity;
     internal bool WaitingForFixed;
     internal int ResumeFrame;
 

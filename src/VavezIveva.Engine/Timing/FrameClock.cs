@@ -6,8 +6,16 @@ public sealed class FrameClock
     public float FixedDeltaTime { get; set; } = Time.FixedStep;
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float GameTime { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float GameTime => (float)GameSeconds;
+    public float UnscaledTime => (float)UnscaledSeconds;
+
+    /// <summary>Game time kept in double precision, so long sessions and waits add up without drift.</summary>
+    public double GameSeconds { get; private set; }
+
+    public double UnscaledSeconds { get; private set; }
+
+    /// <summary>Waits end when the clock is this close to their end: float frame times never add up exactly.</summary>
+    internal const double Tolerance = 1e-5;
     public float TimeScale { get; set; } = 1f;
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -24,9 +32,9 @@ public sealed class FrameClock
     {
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        UnscaledSeconds += unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
-        GameTime += DeltaTime;
+        GameSeconds += DeltaTime;
         _accumulator += DeltaTime;
         FrameCount++;
     }

@@ -7,7 +7,7 @@ public sealed class InvokeScheduler
     {
         public required Behaviour Owner;
         public required Action Action;
-        public float DueAt;
+        public double DueAt;
         public float Repeat;
         public bool Cancelled;
     }
@@ -18,7 +18,7 @@ public sealed class InvokeScheduler
     internal InvokeScheduler(GameWorld world) => _world = world;
 
     internal void Add(Behaviour owner, Action action, float delay, float repeat)
-        => _entries.Add(new Entry { Owner = owner, Action = action, DueAt = _world.Clock.GameTime + Math.Max(0f, delay), Repeat = repeat });
+        => _entries.Add(new Entry { Owner = owner, Action = action, DueAt = _world.Clock.GameSeconds + Math.Max(0f, delay), Repeat = repeat });
 
     internal void Cancel(Behaviour owner, Action? action)
     {
@@ -35,14 +35,14 @@ public sealed class InvokeScheduler
 
     internal void RunFrame()
     {
-        float now = _world.Clock.GameTime;
+        double now = _world.Clock.GameSeconds;
         int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
             if (e.Cancelled) continue;
             if (!EngineObject.IsAlive(e.Owner)) { e.Cancelled = true; continue; }
-            if (now + 1e-6f < e.DueAt) continue;
+            if (now + FrameClock.Tolerance < e.DueAt) continue;
             if (e.Repeat > 0f) e.DueAt += e.Repeat;
             else e.Cancelled = true;
             try

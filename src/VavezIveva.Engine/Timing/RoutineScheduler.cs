@@ -59,8 +59,8 @@ public sealed class RoutineScheduler
             var c = _running[i];
             if (!c.IsRunning || c.WaitingForFixed) continue;
             if (c.ResumeFrame > clock.FrameCount) continue;
-            if (clock.GameTime + 1e-6f < c.ResumeAtGameTime) continue;
-            if (clock.UnscaledTime + 1e-6f < c.ResumeAtUnscaledTime) continue;
+            if (clock.GameSeconds + FrameClock.Tolerance < c.ResumeAtGameTime) continue;
+            if (clock.UnscaledSeconds + FrameClock.Tolerance < c.ResumeAtUnscaledTime) continue;
             Advance(c);
         }
         for (int i = _running.Count - 1; i >= 0; i--)
@@ -99,8 +99,8 @@ public sealed class RoutineScheduler
     private void Advance(Coroutine c)
     {
         c.WaitingForFixed = false;
-        c.ResumeAtGameTime = float.NegativeInfinity;
-        c.ResumeAtUnscaledTime = float.NegativeInfinity;
+        c.ResumeAtGameTime = double.NegativeInfinity;
+        c.ResumeAtUnscaledTime = double.NegativeInfinity;
         while (c.IsRunning)
         {
             if (!EngineObject.IsAlive(c.Owner) || !c.Owner.GameObject.ActiveInHierarchy)
@@ -132,11 +132,11 @@ public sealed class RoutineScheduler
                     c.ResumeFrame = _world.Clock.FrameCount + 1;
                     return;
                 case WaitForSeconds w:
-                    c.ResumeAtGameTime = _world.Clock.GameTime + w.Seconds;
+                    c.ResumeAtGameTime = _world.Clock.GameSeconds + w.Seconds;
                     c.ResumeFrame = _world.Clock.FrameCount + 1;
                     return;
                 case WaitForSecondsRealtime r:
-                    c.ResumeAtUnscaledTime = _world.Clock.UnscaledTime + r.Seconds;
+                    c.ResumeAtUnscaledTime = _world.Clock.UnscaledSeconds + r.Seconds;
                     c.ResumeFrame = _world.Clock.FrameCount + 1;
                     return;
                 case WaitForFixedUpdate:

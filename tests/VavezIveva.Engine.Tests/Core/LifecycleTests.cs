@@ -182,4 +182,31 @@ public class LifecycleTests : EngineTest
         Assert.Equal(4, Recorder.Events.Count(e => e == "a.step"));
         Assert.Equal(3, Recorder.Events.Count(e => e == "a.frame"));
     }
+
+    public sealed class Stopwatch : Behaviour
+    {
+        public int ResumedAtFrame = -1;
+
+        public IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            ResumedAtFrame = Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 2f, 120)]
+    [InlineData(1f / 60f, 0.5f, 30)]
+    [InlineData(1f / 30f, 3f, 90)]
+    [InlineData(1f / 144f, 1f, 144)]
+    public void AWaitEndsInTheFirstFrameThatReachesItsTime(float frame, float seconds, int expectedFrame)
+    {
+        // Five minutes of play first, so the clock is far from zero as it is in a long session.
+        for (int i = 0; i < 18000; i++) World.Tick(1f / 60f);
+        var w = (Stopwatch)World.CreateObject("W").AddComponent(new Stopwatch());
+        int start = Time.FrameCount;
+        w.StartCoroutine(w.Wait(seconds));
+        for (int i = 0; i < expectedFrame + 5 && w.ResumedAtFrame < 0; i++) World.Tick(frame);
+        Assert.Equal(expectedFrame, w.ResumedAtFrame - start);
+    }
 }

@@ -116,6 +116,24 @@ public class RewardedAdsTests : AdTest
     }
 
     [Fact]
+    public void AnOfferWhoseServiceIsReleasedWhileItLoadsStillTakesTheOverlayDown()
+    {
+        var overlay = new List<bool>();
+        EventManager.AddShowLoadingAdListener(overlay.Add);
+        var service = new RewardedAdsHandler();
+        AdService.HoldLoads = true;
+        RewardedAdOffer.Request(service, _ => throw new InvalidOperationException("nothing may show once released"));
+        Assert.Equal(new[] { true }, overlay);
+        // The dialog that made the service is shown again, and so makes a new one, while this load runs.
+        service.Release();
+        AdService.CompleteHeldLoads();
+        Settle();
+        Assert.Equal(new[] { true, false }, overlay);
+        Assert.True(AdService.Ads[0].IsDestroyed);
+        Assert.Null(service.HeldAd);
+    }
+
+    [Fact]
     public void LoadCompletionsReachTheCallerOnTheMainThreadInTheOrderTheyArrived()
     {
         var service = new RewardedAdsHandler();

@@ -141,7 +141,8 @@ public class ArenaTemplateTests : ArenaTest
         Host.Seconds(2.3f); // waited 2 s, then 2 units down at 10 a second
         Assert.Equal(1f, wall.Transform.Position.Y, 4);
         Host.Seconds(1f);
-        Assert.InRange(wall.Transform.Position.X, 18f, 21f);
+        // A little over a second of sliding at 10 a second.
+        Assert.InRange(wall.Transform.Position.X, 20f, 22f);
         Host.Seconds(1.8f);
         Assert.False(wall);
     }

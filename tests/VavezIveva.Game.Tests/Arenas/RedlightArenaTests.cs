@@ -91,6 +91,9 @@ public class RedlightArenaTests : ArenaTest
     [InlineData(false, 0.9f, 0f, new[] { 2, 4, 6 })]
     [InlineData(true, 1f, 1f, new[] { 5, 10 })]
     [InlineData(false, 1f, 1f, new[] { 5, 10 })]
+    // At the window's 60 frames a second a 2 s light lasts exactly 120 frames, not 121.
+    [InlineData(true, 1f / 60f, 0.25f, new[] { 120, 240 })]
+    [InlineData(false, 1f / 60f, 0.25f, new[] { 120, 240 })]
     public void TheLightSwitchesInTheFirstFrameThatReachesTheDrawnInterval(bool arenaSet, float frame, float randomValue, int[] expectedSwitchFrames)
     {
         Random.Values(randomValue);

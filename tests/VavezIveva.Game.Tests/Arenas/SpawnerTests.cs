@@ -72,11 +72,17 @@ public class SpawnerTests : ArenaTest
     [InlineData(nameof(ObstacleWallSpawner), new[] { 9, 14, 19 })]
     // Counting up from a full timer: a roller at once, then every 8 s.
     [InlineData(nameof(ObstacleRunway), new[] { 1, 17, 33 })]
-    public void SpawnersCreateTheirCopiesInTheFramesTheirTimersRunOut(string kind, int[] expectedFrames)
+    // At the window's 60 frames a second the timers end in the frame that completes their time.
+    [InlineData(nameof(WallMoverSpawner), new[] { 300, 600 }, 1f / 60f)]
+    [InlineData(nameof(RocketBoxing), new[] { 300, 600 }, 1f / 60f)]
+    [InlineData(nameof(BoulderSpawn), new[] { 241, 362 }, 1f / 60f)]
+    [InlineData(nameof(ObstacleWallSpawner), new[] { 241, 362 }, 1f / 60f)]
+    [InlineData(nameof(ObstacleRunway), new[] { 1, 481 }, 1f / 60f)]
+    public void SpawnersCreateTheirCopiesInTheFramesTheirTimersRunOut(string kind, int[] expectedFrames, float frame = 0.5f)
     {
         BuildSpawner(kind);
         int start = Time.FrameCount;
-        Frames(expectedFrames[^1] + 1, 0.5f);
+        Frames(expectedFrames[^1] + 1, frame);
         var frames = Spawned.Log.Select(s => s.Frame - start).ToArray();
         Assert.Equal(expectedFrames, frames);
     }
@@ -184,6 +190,19 @@ public class SpawnerTests : ArenaTest
         var rocket = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Host.Frames(1);
         Assert.Equal(playing, rocket.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void AtSixtyFramesASecondAWallWaitsExactlyItsTwoSecondsBeforeItSinks()
+    {
+        var wall = Obj("Wall", new Vector3(0, 5, 0));
+        var movement = wall.AddComponent<ObstacleWallMovement>();
+        movement.isInitialized = true;
+        movement.speed = 60f;
+        Frames(120, 1f / 60f);
+        Assert.Equal(5f, wall.Transform.Position.Y);
+        Frames(1, 1f / 60f);
+        Assert.Equal(4f, wall.Transform.Position.Y, 4);
     }
 
     [Theory]

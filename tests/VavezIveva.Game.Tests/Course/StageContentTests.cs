@@ -69,6 +69,9 @@ public partial class StageContentTests : CourseTest
         Assert.NotNull(ball.GetComponent<BallFloating>());
         Assert.NotNull(ball.GetComponent<AudioSource>());
         Assert.NotNull(GameObject.FindWithTag("FreeLookCamera")!.GetComponent<FreeLookCamera>());
+        Assert.NotNull(GameObject.FindWithTag("FreeLookCamera")!.GetComponent<SimpleFollowRecenter>());
+        Assert.NotNull(ball.GetComponent<BallMovementController>());
+        Assert.NotNull(ball.GetComponent<BallCollideHandler>());
         Assert.NotNull(GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>());
 
         var worlds = brain.worlds!.Transform;

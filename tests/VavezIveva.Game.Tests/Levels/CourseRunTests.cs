@@ -85,16 +85,18 @@ public class CourseRunTests : CourseTest
     private Func<bool> Sign(string sign)
     {
         float lastZ = 0f;
+        bool Jumped()
+        {
+            bool jumped = At.Z - lastZ > 5f;
+            lastZ = At.Z;
+            return jumped;
+        }
+
         return sign switch
         {
             "bumpers stand clear" => () => true,
             "a tile sinks behind the ball" => () => Part("Tiles/Tile1").Transform.Position.Y < 0f,
-            "the gate sends the ball over the water" => () =>
-            {
-                bool jumped = At.Z - lastZ > 5f;
-                lastZ = At.Z;
-                return jumped;
-            },
+            "the gate sends the ball over the water" => Jumped,
             "the decks tip under the ball" => () => MathF.Abs(Part("Tilter1").Transform.Rotation.X) > 0.02f && MathF.Abs(Part("Tilter2").Transform.Rotation.X) > 0.02f,
             "the wind blows the ball sideways" => () => At.X > 0.4f,
             "a bomb goes off behind the ball" => () => !Part("Bombs/Bomb1/Body").ActiveSelf && At.Z > 15f,

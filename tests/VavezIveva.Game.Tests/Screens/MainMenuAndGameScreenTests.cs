@@ -169,6 +169,25 @@ public class MainMenuAndGameScreenTests : ScreenTest
     }
 
     [Fact]
+    public void AnExtraLifeTakenJustBeforeTheFinishIsStillAddedAndItsTextStillGoes()
+    {
+        StartStage();
+        Store.SetInt("lives", 2);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        EventManager.OnPlayerRunExtraLife.Invoke();
+        var spawn = Ui("GameMenu/ExtraLifeSpawn").Transform;
+        Host.Seconds(0.5f);
+        // The finish line takes the in-game screen down before the heart fills.
+        Screens.ShowWinScreen(1);
+        Assert.False(Shown("GameMenu"));
+        Host.Seconds(1.1f);
+        Assert.Equal(3, LivesHandler.Instance.GetLives());
+        Host.Seconds(1.5f);
+        Assert.Equal(0, spawn.ChildCount);
+        Assert.DoesNotContain(Logs.Errors, e => e.Contains("Coroutine"));
+    }
+
+    [Fact]
     public void TheProgressBarShowsTheBallsShareOfTheWayFromStartToFinishAndTheStageNumber()
     {
         StartStage(3);

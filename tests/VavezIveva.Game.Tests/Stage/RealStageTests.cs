@@ -171,4 +171,41 @@ public class RealStageTests : GameTest
         Assert.Equal(played, Brain.currentStart!.Transform.Parent!.GameObject.Name);
         Assert.Empty(StagePlayErrors());
     }
+
+    [Fact]
+    public void AStageObjectWonEarlierInTheSceneCanBeWonAgainWhenItComesRound()
+    {
+        Play(25);
+        int finishes = 0;
+        EventManager.AddOnPlayerRunOnFinishLineListener(() => finishes++);
+        var body = Ball.GetComponent<Rigidbody>()!;
+        Host.Seconds(3.1f);
+
+        // Stage 25 is won: its finish line switches itself off, and a coin of it is taken.
+        var line = Course.CourseScene.Find("Worlds/Level 25/FinishLine/Line");
+        var coin = Course.CourseScene.Find("Worlds/Level 25/Coins").Transform.GetChild(0).GameObject;
+        body.Position = coin.Transform.Position;
+        Host.Frames(2);
+        body.Position = line.Transform.Position;
+        Host.Frames(2);
+        Assert.Equal(1, finishes);
+        Assert.False(line.ActiveSelf);
+        Assert.False(coin.ActiveSelf);
+
+        // Stages 26 to 30 have their own objects; 31 comes round to the object of 25.
+        for (int next = 26; next <= 31; next++)
+        {
+            Brain.MoveToNextStage(true);
+            Host.Seconds(3.1f);
+        }
+        Assert.Equal(31, Brain.stageNumber);
+        Assert.Equal("Level 25", Brain.currentStart!.Transform.Parent!.GameObject.Name);
+        Assert.True(line.ActiveSelf);
+        Assert.True(coin.ActiveSelf);
+
+        body.Position = line.Transform.Position;
+        Host.Frames(2);
+        Assert.Equal(2, finishes);
+        Assert.Empty(StagePlayErrors());
+    }
 }

@@ -22,8 +22,21 @@ public class DataStorageTests : GameTest
     {
         Storage.user = new User
         {
-            userId = "u-1", username = "Guest", country = "DE", synced = true, wins = 1, lost = 2, draws = 3, crowns = 4,
-            gems = 5, stage = 6, coins = 70, ball = 8, glasses = 3, mustache = 2, hat = 1,
+            userId = "u-1",
+            username = "Guest",
+            country = "DE",
+            synced = true,
+            wins = 1,
+            lost = 2,
+            draws = 3,
+            crowns = 4,
+            gems = 5,
+            stage = 6,
+            coins = 70,
+            ball = 8,
+            glasses = 3,
+            mustache = 2,
+            hat = 1,
         };
         Storage.SaveUserToLocalStore();
 

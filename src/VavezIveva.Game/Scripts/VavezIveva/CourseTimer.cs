@@ -11,4 +11,7 @@ internal static class CourseTimer
     public const float Tolerance = 1e-5f;
 
     public static bool HasRunOut(float remaining) => remaining <= Tolerance;
+
+    /// <summary>A timer counting up has reached its threshold, within the same tolerance.</summary>
+    public static bool HasReached(float elapsed, float threshold) => threshold - elapsed <= Tolerance;
 }

@@ -62,6 +62,9 @@ public sealed class VavezIvevaBrain : Behaviour
     /// <summary>Authored stage numbers of this scene, ascending; read once from the children of <see cref="worlds"/>.</summary>
     private List<int>? authoredStages;
 
+    /// <summary>The last lookup found a stage object of another number, one that may have been played already.</summary>
+    private bool replayingStageObject;
+
     private static GlobalContainer Flags => GlobalContainer.Instance;
 
     // ------------------------------------------------------------------ life events
@@ -128,7 +131,9 @@ public sealed class VavezIvevaBrain : Behaviour
         stageNumber = stage;
         checkpoints.Clear();
         spawners.Clear();
-        if (LookUpStage(buildLists: true) is null) return;
+        var played = LookUpStage(buildLists: true);
+        if (played is null) return;
+        if (replayingStageObject) ReArmReplayedStage(played);
         ShowStage();
     }
 
@@ -151,19 +156,7 @@ public sealed class VavezIvevaBrain : Behaviour
         var stage = LookUpStage(buildLists: false);
         if (stage is null) return;
 
-        var coins = stage.Find("Coins");
-        if (coins is not null)
-            for (int i = 0; i < coins.ChildCount; i++) coins.GetChild(i).GameObject.SetActive(true);
-
-        var checkpointGroup = stage.Find("Checkpoints");
-        if (checkpointGroup is not null)
-        {
-            for (int i = 0; i < checkpointGroup.ChildCount; i++)
-            {
-                var checkpoint = checkpointGroup.GetChild(i).GetComponent<BallCheckpoint>();
-                if (checkpoint) checkpoint!.Reset();
-            }
-        }
+        BringCoinsAndCheckpointsBack(stage);
 
         ClearBallInWater();
         ShowStage();
@@ -202,7 +195,9 @@ public sealed class VavezIvevaBrain : Behaviour
         if (uiHider) uiHider!.ShowLoadingScreen();
         if (coinCounter) coinCounter!.ResetRewards();
 
-        if (LookUpStage(buildLists: true) is null) return;
+        var next = LookUpStage(buildLists: true);
+        if (next is null) return;
+        if (replayingStageObject) ReArmReplayedStage(next);
         ShowStage();
 
         EnergyHandler.Instance.UseEnergy();
@@ -433,8 +428,10 @@ public sealed class VavezIvevaBrain : Behaviour
             stageNumber = 1;
         }
 
+        replayingStageObject = false;
         var exact = worlds!.Transform.Find(LevelName(stageNumber));
         if (exact is not null) return exact;
+        replayingStageObject = true;
 
         var stages = AuthoredStages();
         if (stages.Count == 0)
@@ -450,6 +447,36 @@ public sealed class VavezIvevaBrain : Behaviour
 
         Log.Info($"Stage {stageNumber.ToString(CultureInfo.InvariantCulture)} has no stage object; playing {LevelName(played)}");
         return worlds.Transform.Find(LevelName(played));
+    }
+
+    /// <summary>The coins taken in an earlier run come back and every checkpoint reports (and offers its pickup) again.</summary>
+    private static void BringCoinsAndCheckpointsBack(Transform stage)
+    {
+        var coins = stage.Find("Coins");
+        if (coins is not null)
+            for (int i = 0; i < coins.ChildCount; i++) coins.GetChild(i).GameObject.SetActive(true);
+
+        var checkpointGroup = stage.Find("Checkpoints");
+        if (checkpointGroup is not null)
+        {
+            for (int i = 0; i < checkpointGroup.ChildCount; i++)
+            {
+                var checkpoint = checkpointGroup.GetChild(i).GetComponent<BallCheckpoint>();
+                if (checkpoint) checkpoint!.Reset();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A stage object played again under a later number may have been won already in this scene:
+    /// its finish line switched itself off at that crossing and its coins and checkpoints are spent.
+    /// Without this the replayed stage could never be won.
+    /// </summary>
+    private static void ReArmReplayedStage(Transform stage)
+    {
+        BringCoinsAndCheckpointsBack(stage);
+        var finishLines = stage.GameObject.GetComponentsInChildren<FinishLineTrigger>(true);
+        for (int i = 0; i < finishLines.Count; i++) finishLines[i].GameObject.SetActive(true);
     }
 
     private static int NextAuthoredAbove(List<int> stages, int number)

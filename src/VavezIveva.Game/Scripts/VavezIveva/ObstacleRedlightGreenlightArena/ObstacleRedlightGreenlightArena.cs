@@ -41,7 +41,7 @@ public sealed class ObstacleRedlightGreenlightArena : Behaviour
     protected override void Update()
     {
         currentTimer += Time.DeltaTime;
-        if (currentTimer < switchTime) return;
+        if (!CourseTimer.HasReached(currentTimer, switchTime)) return;
         // Whatever the frame carried past the switch is not owed to the next light.
         currentTimer = 0f;
         isGreenLight = !isGreenLight;

@@ -15,7 +15,7 @@ public sealed class ObstacleRunway : Behaviour
     protected override void Update()
     {
         spawnTimer += Time.DeltaTime;
-        if (spawnTimer < spawnRate) return;
+        if (!CourseTimer.HasReached(spawnTimer, spawnRate)) return;
         spawnTimer = 0f;
         if (!obstacleRollerTemplate || !spawnPoint) return;
         var at = spawnPoint!.Transform;

@@ -21,7 +21,7 @@ public sealed class ObstacleWallMovement : Behaviour
     {
         if (!isInitialized) return;
         float d = Time.DeltaTime;
-        if (initialWaitTime > 0f)
+        if (!CourseTimer.HasRunOut(initialWaitTime))
         {
             initialWaitTime -= d;
             return;

@@ -24,12 +24,12 @@ public sealed class ObstacleWallSpawner : Behaviour
     protected override void Update()
     {
         float d = Time.DeltaTime;
-        if (initialWaitTime > 0f)
+        if (!CourseTimer.HasRunOut(initialWaitTime))
         {
             initialWaitTime -= d;
             return;
         }
-        if (currentSpawnRate > 0f)
+        if (!CourseTimer.HasRunOut(currentSpawnRate))
         {
             currentSpawnRate -= d;
             return;

@@ -61,8 +61,10 @@ public sealed class RewardedAdsHandler
         }
         if (_released)
         {
-            // Its screen has gone: nobody can show this one any more.
+            // Its screen has gone: nobody can show this one any more. The caller still hears that
+            // nothing is held, so an offer waiting on it takes its loading overlay down.
             ad.Destroy();
+            onAdLoaded(false);
             return;
         }
         // Two loads in flight (a background reload and an offer's own) both end here; the one that

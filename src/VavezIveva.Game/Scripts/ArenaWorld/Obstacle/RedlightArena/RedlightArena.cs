@@ -55,7 +55,7 @@ public sealed class RedlightArena : Behaviour
     protected override void Update()
     {
         currentTimer += Time.DeltaTime;
-        if (currentTimer < switchTime) return;
+        if (!CourseTimer.HasReached(currentTimer, switchTime)) return;
         // Whatever the frame carried past the switch is not owed to the next light.
         currentTimer = 0f;
         isRed = !isRed;

@@ -13,7 +13,7 @@ public sealed class WallMoverSpawner : Behaviour
     protected override void Update()
     {
         currentSpawnInterval -= Time.DeltaTime;
-        if (currentSpawnInterval > 0f) return;
+        if (!CourseTimer.HasRunOut(currentSpawnInterval)) return;
         SpawnWallMover();
         // The part of the frame past zero is not carried over.
         currentSpawnInterval = spawnInterval;

@@ -20,7 +20,7 @@ public sealed class RocketBoxing : Behaviour
     protected override void Update()
     {
         currentSpawnInterval -= Time.DeltaTime;
-        if (currentSpawnInterval > 0f) return;
+        if (!CourseTimer.HasRunOut(currentSpawnInterval)) return;
         SpawnRocket();
         if (isRandomSpawnRate) spawnInterval = RandomNumbers.Range(minSpawnInterval, maxSpawnInterval);
         currentSpawnInterval = spawnInterval;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using VavezIveva.Engine;
 
@@ -78,20 +77,17 @@ public sealed class GameScreenHandler : Behaviour
         text.Transform.SetParent(extraLifeTextSpawnPoint.Transform, worldPositionStays: true);
         text.SetActive(true);
         sequence?.PlayFeedbacks();
-        StartCoroutine(StartLivesContainerAnimation());
-        StartCoroutine(DestroyExtraLifeText(text));
+        // Timed calls rather than routines: a routine would die with the screen when the finish
+        // line or the out-of-lives dialog hides it, losing the life and leaving the text behind.
+        Invoke(StartLivesContainerAnimation, AddLifeDelay);
+        DestroyExtraLifeText(text);
     }
 
-    private IEnumerator StartLivesContainerAnimation()
+    private void StartLivesContainerAnimation()
     {
-        yield return new WaitForSeconds(AddLifeDelay);
         var hearts = lifeContainer ? lifeContainer!.GetComponent<GameScreenLivesContainer>() : null;
         if (hearts) hearts!.AddLife();
     }
 
-    private IEnumerator DestroyExtraLifeText(GameObject extraLifeText)
-    {
-        yield return new WaitForSeconds(ExtraLifeTextLifetime);
-        EngineObject.Destroy(extraLifeText);
-    }
+    private static void DestroyExtraLifeText(GameObject extraLifeText) => EngineObject.Destroy(extraLifeText, ExtraLifeTextLifetime);
 }

@@ -1,0 +1,32 @@
+using VavezIveva.Engine;
+
+namespace VavezIveva.Game;
+
+/// <summary>
+/// The 3D set of a screen with its own camera (the camera, the stand where the ball or the chest is
+/// shown). It is authored inside the screen's object so that the screen is one template, but
+/// the interface lays its children out in screen units; so the set moves to the top of the scene when
+/// the screen first wakes, and its authored place becomes its place in the world, far from the course.
+/// It is shown only while its screen is: what stands on it keeps its state in between.
+/// </summary>
+internal static class ScreenStudio
+{
+    public static void MoveToWorld(GameObject? studio)
+    {
+        if (!studio || studio!.Transform.Parent is null) return;
+        studio.Transform.SetParent(null, worldPositionStays: false);
+    }
+
+    /// <summary>The camera a screen switches off while it shows: the one set in the scene, else the main camera.</summary>
+    public static Camera? MainCamera(Camera? authored) => authored ? authored : Camera.Main;
+
+    public static void SetCameraOn(Camera? camera, bool on)
+    {
+        if (camera) camera!.GameObject.SetActive(on);
+    }
+
+    public static void SetActive(GameObject? obj, bool active)
+    {
+        if (obj) obj!.SetActive(active);
+    }
+}
