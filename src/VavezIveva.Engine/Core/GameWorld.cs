@@ -64,6 +64,9 @@ public sealed class GameWorld
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>The cameras of this world that are switched on, in the order they were.</summary>
+    internal List<Camera> EnabledCameras { get; } = new();
+
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
     public T? GetFrameSystem<T>() where T : class, IFrameSystem

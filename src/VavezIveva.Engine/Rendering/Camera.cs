@@ -13,7 +13,6 @@ public sealed class Camera : Behaviour
     public float farClip = 1000f;
     public float depth;
 
-    private static readonly List<Camera> EnabledCameras = new();
     public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
 
     public int PixelWidth => Screen.Width;
@@ -31,18 +30,19 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            for (int i = 0; i < EnabledCameras.Count; i++)
+            var cameras = GameWorld.Current.EnabledCameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                var c = EnabledCameras[i];
+                var c = cameras[i];
                 if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth)) best = c;
             }
             return best;
         }
     }
 
-    protected internal override void OnEnable() => EnabledCameras.Add(this);
+    protected internal override void OnEnable() => GameWorld.Current.EnabledCameras.Add(this);
 
-    protected internal override void OnDisable() => EnabledCameras.Remove(this);
+    protected internal override void OnDisable() => GameWorld.Current.EnabledCameras.Remove(this);
 
     /// <summary>Screen pixels (from the bottom-left) of a world point, and whether it is in front of the camera.</summary>
     public (Vector2 Pixels, bool InFront) WorldToScreenPoint(Vector3 world)
