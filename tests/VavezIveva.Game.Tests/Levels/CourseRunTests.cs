@@ -160,6 +160,29 @@ public class CourseRunTests : CourseTest
     }
 
     [Fact]
+    public void RollingIntoTheShaftWhileTheLiftIsUpEndsInTheWaterAndTheDroneBringsTheBallBack()
+    {
+        Play(11);
+        var lift = Part("Lift").Transform;
+        float high = Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo;
+        var spawn = Part("Checkpoints/Checkpoint1/Spawn").Transform;
+        Go(Up);
+        Until("up to the shaft", () => At.Z > 15f);
+        Stop();
+        Until("the lift is up", () => lift.Position.Y == high, 10f);
+        Go(Up);
+        Until("in the water", () => _raised.Contains("life lost"), 5f);
+        Stop();
+        Assert.Contains("ground drone", _raised);
+        var control = Ball.GetComponent<BallMovementController>()!;
+        Until("carried", () => control.followHelperDrone, 3f);
+        Until("set down", () => !control.followHelperDrone, 5f);
+        Host.Seconds(1f);
+        var offset = Body.Position - spawn.Position;
+        Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.5f && Body.Position.Y > 2f, $"ball {offset} from the first checkpoint's spawn");
+    }
+
+    [Fact]
     public void TheRedLightArenaOnlyNudgesAndTheSweeperIsPassedOnTheLeft()
     {
         // The light changes every 2 s, so the roll through the arena meets red.
