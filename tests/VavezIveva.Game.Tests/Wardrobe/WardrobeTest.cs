@@ -18,7 +18,14 @@ public abstract class WardrobeTest : ScreenTest
     {
         DataStorage.Instance.user = new User
         {
-            userId = "player-1", stage = stage, coins = coins, gems = gems, ball = ball, hat = hat, glasses = glasses, mustache = mustache,
+            userId = "player-1",
+            stage = stage,
+            coins = coins,
+            gems = gems,
+            ball = ball,
+            hat = hat,
+            glasses = glasses,
+            mustache = mustache,
         };
         DataStorage.Instance.inventory = new Inventory
         {

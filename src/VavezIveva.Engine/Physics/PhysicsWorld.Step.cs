@@ -1,0 +1,256 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static VavezIveva.Engine.JitterMath;
+
+namespace VavezIveva.Engine;
+
+/// <summary>Each step: what code changed goes into the simulation, the simulation steps, the dynamic bodies come back out.</summary>
+public sealed partial class PhysicsWorld
+{
+    // ---------------------------------------------------------------- the step
+
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || _disposed) return;
+        _step++;
+
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].isTrigger != _colliders[i].TriggerState) _dirty = true;
+        EnsureStructure();
+
+        SyncStatics(dt);
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
+
+        _lastBegin = null;
+        _world.Step(dt, false);
+
+        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+
+        UpdateTriggers();
+        ResolveContacts();
+        Deliver();
+    }
+
+    internal void NoteStaticMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
+    }
+
+    private void SyncStatics(float dt)
+    {
+        _moving.Clear();
+        // A change of size by code is rare; look at a few static colliders each step for one.
+        int checks = Math.Min(8, _statics.Count);
+        for (int k = 0; k < checks; k++)
+        {
+            _sizeCursor = (_sizeCursor + 1) % _statics.Count;
+            var sc = _statics[_sizeCursor].StaticCollider!;
+            if (sc.Describe() != sc.Description) NoteStaticMoved(sc);
+        }
+
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.World != this || c.Body is not { } body || body.StaticCollider != c) continue;
+            var t = c.Transform;
+            var desc = c.Describe();
+            c.TransformVersion = t.Version;
+            bool moved = c.Fresh;
+            c.Fresh = false;
+            var scale = t.LossyScale;
+            if (desc != c.Description || scale != c.Scale)
+            {
+                ReplaceShape(c, desc, scale);
+                moved = true;
+            }
+            var pos = t.TransformPoint(desc.Center);
+            var rot = t.Rotation;
+            if (!NearlyEqual(pos, body.Position, PoseEpsilon) || !NearlyEqual(rot, body.Orientation, 1e-9f))
+            {
+                Drive(body, pos, rot, dt, promote: true);
+                moved = true;
+            }
+            if (!moved) continue;
+            c.MovedStep = _step;
+            if (!body.Promoted) _moving.Add(c);
+        }
+        _movedStatics.Clear();
+
+        for (int i = _promoted.Count - 1; i >= 0; i--)
+        {
+            var body = _promoted[i];
+            if (body.LastDrivenStep != _step)
+            {
+                if (body.Driven)
+                {
+                    body.J.Velocity = JVector.Zero;
+                    body.J.AngularVelocity = JVector.Zero;
+                    body.Driven = false;
+                }
+                if (_step - body.LastDrivenStep > SettleSteps)
+                {
+                    body.J.MotionType = MotionType.Static;
+                    body.Promoted = false;
+                    _promoted.RemoveAt(i);
+                    continue;
+                }
+            }
+            _moving.Add(body.StaticCollider!);
+        }
+    }
+
+    /// <summary>Heads a kinematic body (or a static one, made kinematic for it) for a pose over the coming step.</summary>
+    private void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float dt, bool promote)
+    {
+        var j = body.J;
+        var from = body.Position;
+        var current = body.Orientation;
+        float angle = 0f;
+        var spin = current == rotation ? Vector3.Zero : AngularVelocity(current, rotation, dt, out angle);
+        if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance || angle > TeleportAngle)
+        {
+            j.Position = ToJ(position);
+            j.Orientation = ToJ(rotation);
+            if (j.MotionType == MotionType.Kinematic)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+            body.Driven = false;
+            return;
+        }
+        if (promote && j.MotionType == MotionType.Static)
+        {
+            j.MotionType = MotionType.Kinematic;
+            body.Promoted = true;
+            _promoted.Add(body);
+        }
+        j.Velocity = ToJ((position - from) / dt);
+        j.AngularVelocity = ToJ(spin);
+        body.Driven = true;
+        body.LastDrivenStep = _step;
+    }
+
+    private void SyncBody(PhysicsBody body, float dt)
+    {
+        var rb = body.Rb!;
+        ApplySettings(body, dt, force: false);
+        var t = rb.Transform;
+
+        // Child colliders that code moved or resized get a new shape.
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            var ct = c.Transform;
+            var desc = c.Describe();
+            if (ct.Version == c.TransformVersion && desc == c.Description) continue;
+            c.TransformVersion = ct.Version;
+            var scale = ct.LossyScale;
+            if (ReferenceEquals(ct, t) && desc == c.Description && scale == c.Scale) continue; // moved with its body
+            var oldPos = c.RelativePosition;
+            var oldRot = c.RelativeRotation;
+            var oldShape = c.Description;
+            c.Description = desc;
+            ComputeRelativePose(c, t, out c.RelativePosition, out c.RelativeRotation);
+            if (desc != oldShape || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
+                ReplaceShape(c, desc, scale);
+        }
+        UpdateMass(body);
+
+        if (body.Kinematic)
+        {
+            SyncKinematic(body, rb, t, dt);
+            return;
+        }
+
+        if (t.Version != body.Version)
+        {
+            var wp = t.Position;
+            var wr = t.Rotation;
+            bool ownMove = t.LocalPosition != body.LocalPosition || t.LocalRotation != body.LocalRotation || t.Parent != body.Parent;
+            var bp = body.Position;
+            var br = body.Orientation;
+            if (!NearlyEqual(wp, bp, PoseEpsilon) || !NearlyEqual(wr, br, 1e-9f))
+            {
+                var spin = AngularVelocity(br, wr, dt, out float angle);
+                if (ownMove || Vector3.DistanceSquared(wp, bp) > TeleportDistance * TeleportDistance || angle > TeleportAngle)
+                {
+                    // Code put the object somewhere: the body jumps there.
+                    body.J.Position = ToJ(wp);
+                    body.J.Orientation = ToJ(wr);
+                }
+                else
+                {
+                    // A parent moved: the body goes along with it over this step, at the parent's
+                    // speed, so that it turns with a turning disc and is carried by a carrier
+                    // without the carrier's own speed being added a second time through friction.
+                    body.CarrierVelocity = (wp - bp) / dt;
+                    body.CarrierSpin = spin;
+                    body.HasCarrier = true;
+                    body.J.Velocity = ToJ(body.Velocity + body.CarrierVelocity);
+                    body.J.AngularVelocity = ToJ(body.AngularVelocity + body.CarrierSpin);
+                }
+            }
+            body.Record(t);
+        }
+
+        if (rb.PendingAcceleration != Vector3.Zero)
+        {
+            body.J.Velocity = ToJ(body.Velocity + rb.PendingAcceleration * dt);
+            rb.PendingAcceleration = Vector3.Zero;
+        }
+        rb.HasMovePosition = rb.HasMoveRotation = false;
+        body.StepVelocity = body.Velocity;
+    }
+
+    private void SyncKinematic(PhysicsBody body, Rigidbody rb, Transform t, float dt)
+    {
+        rb.PendingAcceleration = Vector3.Zero;
+        if (rb.HasMovePosition || rb.HasMoveRotation)
+        {
+            var pos = rb.HasMovePosition ? rb.MovePositionTarget : body.Position;
+            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : body.Orientation;
+            rb.HasMovePosition = rb.HasMoveRotation = false;
+            Drive(body, pos, rot, dt, promote: false);
+            body.MoveDriven = true;
+            body.Record(t);
+        }
+        else if (t.Version != body.Version)
+        {
+            Drive(body, t.Position, t.Rotation, dt, promote: false);
+            body.Record(t);
+        }
+        else if (body.Driven)
+        {
+            body.J.Velocity = JVector.Zero;
+            body.J.AngularVelocity = JVector.Zero;
+            body.Driven = false;
+        }
+    }
+
+    private static void WriteBack(PhysicsBody body)
+    {
+        var t = body.Rb!.Transform;
+        if (body.Kinematic)
+        {
+            bool moving = body.MoveDriven || (!body.Driven && (body.J.Velocity.LengthSquared() > 0f || body.J.AngularVelocity.LengthSquared() > 0f));
+            body.MoveDriven = false;
+            if (!moving) return;
+        }
+        else if (body.HasCarrier)
+        {
+            body.HasCarrier = false;
+            body.J.Velocity = ToJ(body.Velocity - body.CarrierVelocity);
+            body.J.AngularVelocity = ToJ(body.AngularVelocity - body.CarrierSpin);
+        }
+        var p = body.Position;
+        var q = body.Orientation;
+        if (t.Version == body.Version && t.Position == p && t.Rotation == q) return;
+        t.SetPositionAndRotation(p, q);
+        body.Record(t);
+    }
+}
