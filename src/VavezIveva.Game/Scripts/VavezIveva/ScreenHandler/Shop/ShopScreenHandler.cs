@@ -128,10 +128,5 @@ public sealed class ShopScreenHandler : Behaviour
 
     public void CloseShop() => StartCoroutine(UnlockUi());
 
-    public IEnumerator UnlockUi()
-    {
-        yield return new WaitForSeconds(UnlockDelay);
-        GlobalContainer.Instance.isMovementBlocked = false;
-        GameObject.SetActive(false);
-    }
+    public IEnumerator UnlockUi() => ModalScreen.CloseAfter(GameObject, UnlockDelay);
 }
