@@ -147,12 +147,7 @@ public sealed class DailyBonusScreenHandler : Behaviour
 
     public void CloseScreen() => StartCoroutine(UnlockUi());
 
-    public IEnumerator UnlockUi()
-    {
-        yield return new WaitForSeconds(UnlockDelay);
-        GameObject.SetActive(false);
-        GlobalContainer.Instance.isMovementBlocked = false;
-    }
+    public IEnumerator UnlockUi() => ModalScreen.CloseAfter(GameObject, UnlockDelay);
 
     private void GrantReward(int dayIndex)
     {
