@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using VavezIveva.Engine;
 
 namespace VavezIveva.Game.Tests;
@@ -33,6 +35,24 @@ public abstract class GameTest : IDisposable
     protected LogCollector Logs { get; }
 
     protected IKeyValueStore Store => Host.Store;
+
+    /// <summary>Loads a scene made of these objects (the inside of an "objects" array) on the real content's templates.</summary>
+    protected void LoadObjects(string objectsJson)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"fixture-scene-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "{ \"objects\": [\n" + objectsJson + "\n] }");
+        try
+        {
+            Host.World.LoadSceneFileNow(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>A vector as scene text.</summary>
+    protected static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
 
     private static void ResetProcessState()
     {

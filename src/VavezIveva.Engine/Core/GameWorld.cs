@@ -204,10 +204,12 @@ public sealed class GameWorld
         else if (!shouldRun && b.EnableCalled)
         {
             b.EnableCalled = false;
-            if (!active) Routines.StopAll(b);
             try { b.OnDisable(); }
             catch (Exception ex) { ReportException(b, "disable", ex); }
         }
+        // Switching the object off ends its routines, also those of a component that was itself
+        // switched off (its routines go on running until then).
+        if (!active) Routines.StopAll(b);
     }
 
     internal void OnComponentAdded(Component c)

@@ -209,4 +209,20 @@ public class LifecycleTests : EngineTest
         for (int i = 0; i < expectedFrame + 5 && w.ResumedAtFrame < 0; i++) World.Tick(frame);
         Assert.Equal(expectedFrame, w.ResumedAtFrame - start);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwitchingTheObjectOffEndsItsRoutinesEvenWhenItIsSwitchedBackOnAtOnce(bool componentEnabled)
+    {
+        var obj = World.CreateObject("Fader");
+        var r = (Routines)obj.AddComponent(new Routines());
+        r.StartCoroutine(r.Waits("fade", 0.2f));
+        r.Enabled = componentEnabled;
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Run(0.5f);
+        Assert.Equal(new[] { "fade begins" }, r.Log);
+        Assert.Equal(0, World.Routines.Count);
+    }
 }

@@ -13,16 +13,7 @@ public class ArenaTemplateTests : ArenaTest
 
     private void Build(params string[] objects)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"arena-fixture-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, "{ \"objects\": [\n" + string.Join(",\n", objects) + "\n] }");
-        try
-        {
-            World.LoadSceneFileNow(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        LoadObjects(string.Join(",\n", objects));
         World.Clock.MaxFrameTime = 1f;
         Host.Frames(1);
     }
@@ -32,8 +23,6 @@ public class ArenaTemplateTests : ArenaTest
         { "name": "{{name}}", "tag": "{{tag}}", "position": {{V(position)}},
           "components": [ { "type": "Rigidbody", "mass": {{mass.ToString(CultureInfo.InvariantCulture)}}, "useGravity": false }, { "type": "SphereCollider", "radius": 0.5 } ] }
         """;
-
-    private static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
 
     private static GameObject Find(string path)
     {

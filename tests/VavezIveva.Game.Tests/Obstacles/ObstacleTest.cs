@@ -11,19 +11,7 @@ namespace VavezIveva.Game.Tests.Obstacles;
 public abstract class ObstacleTest : GameTest
 {
     /// <summary>Loads a scene made of these objects (the inside of an "objects" array).</summary>
-    protected void Build(string objectsJson)
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"obstacle-fixture-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, "{ \"objects\": [\n" + objectsJson + "\n] }");
-        try
-        {
-            Host.World.LoadSceneFileNow(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
+    protected void Build(string objectsJson) => LoadObjects(objectsJson);
 
     /// <summary>The ball: tagged "Player", a sphere of radius 0.5 and mass 2, without gravity unless asked.</summary>
     protected static string BallJson(Vector3 position, bool gravity = false, string name = "Ball", string tag = "Player")
@@ -31,8 +19,6 @@ public abstract class ObstacleTest : GameTest
         { "name": "{{name}}", "tag": "{{tag}}", "position": {{V(position)}},
           "components": [ { "type": "Rigidbody", "mass": 2, "useGravity": {{(gravity ? "true" : "false")}} }, { "type": "SphereCollider", "radius": 0.5 } ] }
         """;
-
-    protected static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
 
     protected static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 

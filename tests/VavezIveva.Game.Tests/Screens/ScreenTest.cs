@@ -6,14 +6,10 @@ namespace VavezIveva.Game.Tests.Screens;
 /// Plays the real first stage scene with its real screens, a player with a wallet and a full set
 /// of hearts, and an advertising service that the test drives by hand.
 /// </summary>
-public abstract class ScreenTest : GameTest
+public abstract class ScreenTest : ScriptedAdTest
 {
     /// <summary>The stage-loading overlay of a scene start, and a little more.</summary>
     protected const float SceneStartSeconds = 4.1f;
-
-    protected ScriptedAdService AdService { get; } = new();
-
-    protected ScreenTest() => Engine.Ads.Service = AdService;
 
     protected static GlobalContainer Flags => GlobalContainer.Instance;
 
@@ -52,24 +48,5 @@ public abstract class ScreenTest : GameTest
         Host.Frames(1);
         var centre = Get<RectTransform>(path).ScreenRect.Center;
         Host.Tap(centre.X, centre.Y);
-    }
-
-    /// <summary>
-    /// Lets the advertising service's worker-thread callbacks run, then runs frames so that what
-    /// they handed over happens on the main thread; a few rounds, as one step can lead to the next.
-    /// </summary>
-    protected void Settle(int rounds = 3)
-    {
-        for (int i = 0; i < rounds; i++)
-        {
-            Assert.True(AdService.WaitForCallbacks(), "the advertising callbacks ran");
-            Host.Frames(1);
-        }
-    }
-
-    public override void Dispose()
-    {
-        Engine.Ads.Reset();
-        base.Dispose();
     }
 }

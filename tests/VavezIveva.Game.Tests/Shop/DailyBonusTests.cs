@@ -167,6 +167,28 @@ public class DailyBonusTests : ScreenTest
     }
 
     [Fact]
+    public void ASecondTapWhileTheClaimedDayIsStillShownTakesNothingMore()
+    {
+        StartStage(coins: 0);
+        Player.gems = 0;
+        Click(ClaimButton);
+        // The coin day stays up for a moment before the screen closes.
+        Assert.True(Shown("DailyBonus"));
+        Click(ClaimButton);
+        Host.Seconds(0.3f);
+        Assert.False(Shown("DailyBonus"));
+        Assert.Equal((500, 0), (Player.coins, Player.gems));
+        Assert.False(Store.HasKey("Day_1_Taken"));
+        Assert.Equal(1, Store.GetInt("CurrentDayIndex"));
+
+        // The next day's reward waits for the next day.
+        StartAgainAfter(TimeSpan.FromHours(25));
+        Assert.True(Shown("DailyBonus"));
+        Click(ClaimButton);
+        Assert.Equal((500, 10), (Player.coins, Player.gems));
+    }
+
+    [Fact]
     public void APlayerWhoStartsTwiceADayStillGetsTheNextDayOnceADayHasPassed()
     {
         StartStage();

@@ -85,8 +85,8 @@ public sealed class UiHider : Behaviour
     {
         ScreenCallTrace.Note($"UiHider.MainMenuVisibility {showMainMenu}");
         if (lockUi) return;
-        SetActive(mainMenu, showMainMenu);
-        SetActive(gameMenu, !showMainMenu);
+        ScreenPart.SetActive(mainMenu, showMainMenu);
+        ScreenPart.SetActive(gameMenu, !showMainMenu);
         StartCoroutine(LockUi());
     }
 
@@ -103,42 +103,42 @@ public sealed class UiHider : Behaviour
 
     public void ShowInitLoadingScreen()
     {
-        SetActive(loadingMenu, true);
+        ScreenPart.SetActive(loadingMenu, true);
         StartCoroutine(InitHideLoader());
     }
 
     private IEnumerator InitHideLoader()
     {
         yield return new WaitForSeconds(InitLoadingSeconds);
-        SetActive(loadingMenu, false);
+        ScreenPart.SetActive(loadingMenu, false);
     }
 
     public void ShowLoadingScreen()
     {
         ScreenCallTrace.Note("UiHider.ShowLoadingScreen");
-        SetActive(mainMenu, false);
-        SetActive(gameMenu, false);
+        ScreenPart.SetActive(mainMenu, false);
+        ScreenPart.SetActive(gameMenu, false);
         if (winMenu) winMenu!.HideWinScreen();
-        SetActive(loadingMenu, true);
+        ScreenPart.SetActive(loadingMenu, true);
         StartCoroutine(HideLoadingScreen());
     }
 
     private IEnumerator HideLoadingScreen()
     {
         yield return new WaitForSeconds(LoadingSeconds);
-        SetActive(loadingMenu, false);
+        ScreenPart.SetActive(loadingMenu, false);
     }
 
     /// <summary>The advertisement-loading overlay follows the last value raised on <c>ShowLoadingAd</c>.</summary>
-    private void ShowLoadingAdScreen(bool show) => SetActive(loadingAdScreen, show);
+    private void ShowLoadingAdScreen(bool show) => ScreenPart.SetActive(loadingAdScreen, show);
 
     // ---------------------------------------------------------------- win screen, dialogs and popups
 
     public void ShowWinScreen(int stageNumber)
     {
         ScreenCallTrace.Note($"UiHider.ShowWinScreen {stageNumber}");
-        SetActive(mainMenu, false);
-        SetActive(gameMenu, false);
+        ScreenPart.SetActive(mainMenu, false);
+        ScreenPart.SetActive(gameMenu, false);
         if (winMenu) winMenu!.ShowWinScreen(stageNumber);
     }
 
@@ -164,21 +164,21 @@ public sealed class UiHider : Behaviour
     public void ShowOutOfLivesDialog()
     {
         ScreenCallTrace.Note("UiHider.ShowOutOfLivesDialog");
-        SetActive(mainMenu, false);
-        SetActive(gameMenu, false);
-        SetActive(loadingMenu, false);
-        SetActive(outOfLivesDialog, true);
+        ScreenPart.SetActive(mainMenu, false);
+        ScreenPart.SetActive(gameMenu, false);
+        ScreenPart.SetActive(loadingMenu, false);
+        ScreenPart.SetActive(outOfLivesDialog, true);
     }
 
     public void HideOutOfLivesDialog()
     {
         ScreenCallTrace.Note("UiHider.HideOutOfLivesDialog");
-        SetActive(outOfLivesDialog, false);
+        ScreenPart.SetActive(outOfLivesDialog, false);
     }
 
-    public void ShowOutOfEnergyDialog() => SetActive(outOfEnergyDialog, true);
+    public void ShowOutOfEnergyDialog() => ScreenPart.SetActive(outOfEnergyDialog, true);
 
-    public void HideOutOfEnergyDialog() => SetActive(outOfEnergyDialog, false);
+    public void HideOutOfEnergyDialog() => ScreenPart.SetActive(outOfEnergyDialog, false);
 
     // ---------------------------------------------------------------- modal screens
 
@@ -273,10 +273,5 @@ public sealed class UiHider : Behaviour
     {
         foreach (var source in allAudioSources)
             if (source && !IsMusic(source)) source.Volume = 0f;
-    }
-
-    private static void SetActive(GameObject? obj, bool active)
-    {
-        if (obj) obj!.SetActive(active);
     }
 }

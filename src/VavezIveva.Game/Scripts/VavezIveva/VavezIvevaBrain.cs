@@ -187,13 +187,8 @@ public sealed class VavezIvevaBrain : Behaviour
             if (uiHider) uiHider!.ShowRateUsPopup();
         }
 
-        if (rewardContainer)
-        {
-            rewardContainer!.coins = 0;
-            rewardContainer.keys = 0;
-        }
+        ResetTally();
         if (uiHider) uiHider!.ShowLoadingScreen();
-        if (coinCounter) coinCounter!.ResetRewards();
 
         var next = LookUpStage(buildLists: true);
         if (next is null) return;

@@ -27,10 +27,5 @@ public sealed class PopupRateUs : Behaviour
 
     public void CloseScreen() => StartCoroutine(UnlockUi());
 
-    public IEnumerator UnlockUi()
-    {
-        yield return new WaitForSeconds(UnlockDelay);
-        GlobalContainer.Instance.isMovementBlocked = false;
-        GameObject.SetActive(false);
-    }
+    public IEnumerator UnlockUi() => ModalScreen.CloseAfter(GameObject, UnlockDelay);
 }

@@ -24,9 +24,4 @@ internal static class ScreenStudio
     {
         if (camera) camera!.GameObject.SetActive(on);
     }
-
-    public static void SetActive(GameObject? obj, bool active)
-    {
-        if (obj) obj!.SetActive(active);
-    }
 }

@@ -65,7 +65,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
 
     protected override void OnEnable()
     {
-        ScreenStudio.SetActive(studio, true);
+        ScreenPart.SetActive(studio, true);
         GlobalContainer.Instance.isMovementBlocked = true;
         UpdateWalletFields();
     }
@@ -83,13 +83,13 @@ public sealed class BallCustomizeScreenHandler : Behaviour
     {
         // A fade cut short by closing the screen must not leave the buttons or the slide lock half way.
         if (fadeEndsOnSelect is bool select) FinishButtonFade(select);
-        ScreenStudio.SetActive(studio, false);
+        ScreenPart.SetActive(studio, false);
     }
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
         GameObject.SetActive(true);
-        ScreenStudio.SetActive(parentViewToShowOnClose, false);
+        ScreenPart.SetActive(parentViewToShowOnClose, false);
         mainCamera = ScreenStudio.MainCamera(mainCamera);
         ScreenStudio.SetCameraOn(mainCamera, false);
         ScreenStudio.SetCameraOn(chooseBallCamera, true);
@@ -319,7 +319,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
     public IEnumerator UnlockUi()
     {
         yield return new WaitForSeconds(UnlockDelay);
-        ScreenStudio.SetActive(parentViewToShowOnClose, true);
+        ScreenPart.SetActive(parentViewToShowOnClose, true);
         ScreenStudio.SetCameraOn(mainCamera, true);
         ScreenStudio.SetCameraOn(chooseBallCamera, false);
         GlobalContainer.Instance.isMovementBlocked = false;

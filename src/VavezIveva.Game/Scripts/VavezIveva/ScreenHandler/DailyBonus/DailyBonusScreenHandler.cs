@@ -25,10 +25,18 @@ public sealed class DailyBonusScreenHandler : Behaviour
     public DateTime lastLoginTime;
     public int currentDayIndex;
 
+    // One claim per showing: a coin or gem day stays on screen a moment after its claim, and a
+    // second tap in that moment must not take the next day's reward as well.
+    private bool claimedThisShowing;
+
     /// <summary>The store key that marks a day as claimed.</summary>
     public static string DayTakenKey(int dayIndex) => string.Format(CultureInfo.InvariantCulture, "Day_{0}_Taken", dayIndex);
 
-    protected override void OnEnable() => GlobalContainer.Instance.isMovementBlocked = true;
+    protected override void OnEnable()
+    {
+        claimedThisShowing = false;
+        GlobalContainer.Instance.isMovementBlocked = true;
+    }
 
     /// <summary>
     /// Works out which day can be claimed at this start, shows the day states and notes the start.
@@ -129,7 +137,8 @@ public sealed class DailyBonusScreenHandler : Behaviour
 
     public void ClaimReward()
     {
-        if (currentDayIndex >= days.Count || currentDayIndex < 0) return;
+        if (currentDayIndex >= days.Count || currentDayIndex < 0 || claimedThisShowing) return;
+        claimedThisShowing = true;
         SetDayTaken(currentDayIndex);
         currentDayIndex += 1;
         Prefs.SetInt(CurrentDayIndexKey, currentDayIndex);
@@ -138,12 +147,7 @@ public sealed class DailyBonusScreenHandler : Behaviour
 
     public void CloseScreen() => StartCoroutine(UnlockUi());
 
-    public IEnumerator UnlockUi()
-    {
-        yield return new WaitForSeconds(UnlockDelay);
-        GameObject.SetActive(false);
-        GlobalContainer.Instance.isMovementBlocked = false;
-    }
+    public IEnumerator UnlockUi() => ModalScreen.CloseAfter(GameObject, UnlockDelay);
 
     private void GrantReward(int dayIndex)
     {

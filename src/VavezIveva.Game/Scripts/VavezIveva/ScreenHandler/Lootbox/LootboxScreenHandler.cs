@@ -56,7 +56,7 @@ public sealed class LootboxScreenHandler : Behaviour
 
     protected override void OnEnable()
     {
-        ScreenStudio.SetActive(studio, true);
+        ScreenPart.SetActive(studio, true);
         if (openLootboxCamera)
         {
             cameraZoomSpotOriginalPosition = openLootboxCamera!.Transform.Position;
@@ -65,12 +65,12 @@ public sealed class LootboxScreenHandler : Behaviour
         SpawnLootbox();
     }
 
-    protected override void OnDisable() => ScreenStudio.SetActive(studio, false);
+    protected override void OnDisable() => ScreenPart.SetActive(studio, false);
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
         GameObject.SetActive(true);
-        ScreenStudio.SetActive(parentViewToShowOnClose, false);
+        ScreenPart.SetActive(parentViewToShowOnClose, false);
         mainCamera = ScreenStudio.MainCamera(mainCamera);
         ScreenStudio.SetCameraOn(mainCamera, false);
         ScreenStudio.SetCameraOn(openLootboxCamera, true);
@@ -199,7 +199,7 @@ public sealed class LootboxScreenHandler : Behaviour
     {
         yield return new WaitForSeconds(UnlockDelay);
         EngineObject.Destroy(currentLootbox);
-        ScreenStudio.SetActive(parentViewToShowOnClose, true);
+        ScreenPart.SetActive(parentViewToShowOnClose, true);
         if (buttonOpenLootboxResetPlayer)
         {
             buttonOpenLootboxResetPlayer!.GameObject.SetActive(true);

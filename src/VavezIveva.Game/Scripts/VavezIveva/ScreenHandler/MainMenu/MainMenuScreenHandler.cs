@@ -57,14 +57,14 @@ public sealed class MainMenuScreenHandler : Behaviour
         if (energy <= 0)
         {
             if (isAllowedToShowDialog && uiHider) uiHider!.ShowOutOfEnergyDialog();
-            SetActive(gameHint, false);
-            SetActive(outOfEnergyHint, true);
+            ScreenPart.SetActive(gameHint, false);
+            ScreenPart.SetActive(outOfEnergyHint, true);
         }
         else
         {
             if (uiHider) uiHider!.HideOutOfEnergyDialog();
-            SetActive(gameHint, true);
-            SetActive(outOfEnergyHint, false);
+            ScreenPart.SetActive(gameHint, true);
+            ScreenPart.SetActive(outOfEnergyHint, false);
         }
     }
 
@@ -85,17 +85,12 @@ public sealed class MainMenuScreenHandler : Behaviour
         UpdateGems();
     }
 
-    public void EnableSkipObstacleButton(bool enable) => SetActive(skipObstacleButton, enable);
+    public void EnableSkipObstacleButton(bool enable) => ScreenPart.SetActive(skipObstacleButton, enable);
 
     /// <summary>The touch zone arms the run, unless a modal screen is open over it.</summary>
     public void InTouchZone()
     {
         var flags = GlobalContainer.Instance;
         if (!flags.isMovementBlocked) flags.isInTouchZone = true;
-    }
-
-    private static void SetActive(GameObject? obj, bool active)
-    {
-        if (obj) obj!.SetActive(active);
     }
 }

@@ -38,7 +38,7 @@ public sealed class SelectYourCustomizePanel : Behaviour
 
     protected override void OnEnable()
     {
-        ScreenStudio.SetActive(studio, true);
+        ScreenPart.SetActive(studio, true);
         var user = DataStorage.Instance.user;
         if (user is null) return;
         currentBallIndex = user.ball;
@@ -64,12 +64,12 @@ public sealed class SelectYourCustomizePanel : Behaviour
         player?.PlayFeedbacks();
     }
 
-    protected override void OnDisable() => ScreenStudio.SetActive(studio, false);
+    protected override void OnDisable() => ScreenPart.SetActive(studio, false);
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
         GameObject.SetActive(true);
-        ScreenStudio.SetActive(parentViewToShowOnClose, false);
+        ScreenPart.SetActive(parentViewToShowOnClose, false);
         mainCamera = ScreenStudio.MainCamera(mainCamera);
         ScreenStudio.SetCameraOn(mainCamera, false);
         ScreenStudio.SetCameraOn(customizeBallCamera, true);
@@ -128,7 +128,7 @@ public sealed class SelectYourCustomizePanel : Behaviour
         EngineObject.Destroy(ball);
         ball = null;
         EventManager.OnPlayerSelectBall.Invoke();
-        ScreenStudio.SetActive(parentViewToShowOnClose, true);
+        ScreenPart.SetActive(parentViewToShowOnClose, true);
         ScreenStudio.SetCameraOn(mainCamera, true);
         ScreenStudio.SetCameraOn(customizeBallCamera, false);
         GlobalContainer.Instance.isMovementBlocked = false;

@@ -56,8 +56,8 @@ public sealed class ShopScreenHandler : Behaviour
             // A day written under other regional settings cannot be told apart from today: the offer shows.
             || !DailyBonusScreenHandler.TryParseStoredTime(text, out var claimed)
             || claimed.Date != WallClock.Now.Date;
-        SetActive(freeGemsButton, available);
-        SetActive(freeGemsTakenButton, !available);
+        ScreenPart.SetActive(freeGemsButton, available);
+        ScreenPart.SetActive(freeGemsTakenButton, !available);
     }
 
     public void OnFreeGemsButtonClicked()
@@ -81,8 +81,8 @@ public sealed class ShopScreenHandler : Behaviour
         storage.SaveUserToLocalStore();
         Prefs.SetString(LastFreeGemsClaimDateKey, DailyBonusScreenHandler.FormatLocal(WallClock.Now.Date));
         Prefs.Save();
-        SetActive(freeGemsButton, false);
-        SetActive(freeGemsTakenButton, true);
+        ScreenPart.SetActive(freeGemsButton, false);
+        ScreenPart.SetActive(freeGemsTakenButton, true);
         EventManager.OnUpdateCoin.Invoke();
         UpdateGemsAndCoins();
     }
@@ -128,15 +128,5 @@ public sealed class ShopScreenHandler : Behaviour
 
     public void CloseShop() => StartCoroutine(UnlockUi());
 
-    public IEnumerator UnlockUi()
-    {
-        yield return new WaitForSeconds(UnlockDelay);
-        GlobalContainer.Instance.isMovementBlocked = false;
-        GameObject.SetActive(false);
-    }
-
-    private static void SetActive(GameObject? obj, bool active)
-    {
-        if (obj) obj!.SetActive(active);
-    }
+    public IEnumerator UnlockUi() => ModalScreen.CloseAfter(GameObject, UnlockDelay);
 }
