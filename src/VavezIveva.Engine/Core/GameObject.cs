@@ -128,7 +128,8 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    /// <summary>Adds the components of the type on this object and its descendants, depth first.</summary>
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);

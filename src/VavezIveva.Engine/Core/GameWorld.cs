@@ -421,11 +421,7 @@ public sealed class GameWorld
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            o.GetComponents(list);
-        }
+        for (int i = 0; i < _roots.Count; i++) _roots[i].CollectInChildren(list, includeInactive);
         return list;
     }
 
