@@ -19,6 +19,7 @@ internal static class UiDraw
         public int Width;
         public float Size;
         public bool Wrap;
+        public bool Bold;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
     }
@@ -114,11 +115,12 @@ internal static class UiDraw
     {
         var entry = WrapCache.GetOrCreateValue(owner);
         int w = (int)width;
-        if (string.Equals(entry.Text, text, StringComparison.Ordinal) && entry.Width == w && entry.Size == size && entry.Wrap == wrap) return entry;
+        if (string.Equals(entry.Text, text, StringComparison.Ordinal) && entry.Width == w && entry.Size == size && entry.Wrap == wrap && entry.Bold == bold) return entry;
         entry.Text = text;
         entry.Width = w;
         entry.Size = size;
         entry.Wrap = wrap;
+        entry.Bold = bold;
         entry.Lines.Clear();
         entry.Widths.Clear();
         foreach (var paragraph in text.Split('\n'))
