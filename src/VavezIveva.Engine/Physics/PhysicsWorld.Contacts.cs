@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Turns the pairs that began touching during the step into collision events.</summary>
     private void ResolveContacts()
     {
-        foreach (var (key, entry) in _contacts)
+        foreach (var key in _contacts.Keys)
         {
             ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
             if (!_world.GetArbiter(key.Item1, key.Item2, out var arbiter))
