@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using VavezIveva.Engine;
@@ -64,13 +63,8 @@ internal static class ObstacleBench
             frame++;
         }
 
-        for (int i = 0; i < 600; i++) Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Step();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"obstacles: {frames} frames, {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us a frame, {bytes / (double)frames:F1} bytes allocated a frame");
+        var (micros, bytes) = FrameMeasure.Run(Step, frames);
+        Console.WriteLine($"obstacles: {frames} frames, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame");
     }
 
     private static Vector3 Offset(int i) => new(i * 30, 0, 0);

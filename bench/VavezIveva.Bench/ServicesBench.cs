@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using VavezIveva.Engine;
 
@@ -54,13 +53,8 @@ internal static class ServicesBench
             host.Frames(1);
         }
 
-        for (int i = 0; i < 600; i++) Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Step();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (micros, bytes) = FrameMeasure.Run(Step, frames);
         var runner = world.GetFrameSystem<ParticleSystemRunner>()!;
-        Console.WriteLine($"services: {frames} frames, {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us a frame, {bytes / (double)frames:F1} bytes allocated a frame, {runner.AliveCount} particles alive");
+        Console.WriteLine($"services: {frames} frames, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame, {runner.AliveCount} particles alive");
     }
 }

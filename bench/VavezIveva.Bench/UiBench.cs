@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using VavezIveva.Engine;
 using VavezIveva.Game;
 
@@ -33,12 +32,7 @@ internal static class UiBench
             frame++;
         }
 
-        for (int i = 0; i < 600; i++) Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Step();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"ui: {frames} frames, {ui.DrawItems.Count} graphics drawn, {watch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} us a frame, {bytes / (double)frames:F1} bytes allocated a frame");
+        var (micros, bytes) = FrameMeasure.Run(Step, frames);
+        Console.WriteLine($"ui: {frames} frames, {ui.DrawItems.Count} graphics drawn, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame");
     }
 }
