@@ -33,7 +33,7 @@ public sealed class UiCanvasRenderer : IOverlayRenderer
                     UiDraw.Text(text, text.text, r, text.fontSize * s, text.alignment, text.wrap, UiDraw.Tint(text.color, tint, item.Alpha), text.bold);
                     break;
                 case Icon icon:
-                    UiIcons.Draw(icon.kind, r, MultiplyTint(icon.color, tint), item.Alpha);
+                    UiIcons.Draw(icon.kind, r, UiDraw.Multiply(icon.color, tint), item.Alpha);
                     break;
                 case Slider slider:
                     float radius = slider.cornerRadius * s;
@@ -45,6 +45,4 @@ public sealed class UiCanvasRenderer : IOverlayRenderer
             }
         }
     }
-
-    private static Engine.Color MultiplyTint(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -28,7 +28,13 @@ internal static class UiDraw
     public static Rectangle ToRaylib(in Engine.Rect topLeftRect) => new(topLeftRect.X, topLeftRect.Y, topLeftRect.Width, topLeftRect.Height);
 
     public static RColor Tint(EColor color, EColor tint, float alpha)
-        => RaylibSpace.Color(new EColor(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A * alpha));
+    {
+        var c = Multiply(color, tint);
+        return RaylibSpace.Color(c with { A = c.A * alpha });
+    }
+
+    /// <summary>A colour seen through a tint: each channel multiplied.</summary>
+    public static EColor Multiply(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static RColor Rgba(EColor color, float alpha = 1f) => RaylibSpace.Color(color with { A = color.A * alpha });
 

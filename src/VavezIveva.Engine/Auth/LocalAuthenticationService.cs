@@ -121,9 +121,7 @@ public sealed class LocalAuthenticationService : IAuthenticationService
         {
             // A damaged identity cannot be repaired; the next sign-in makes a new account. Keep the old
             // file aside so the loss can be looked into.
-            var aside = _file + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            try { File.Move(_file, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
+            var aside = DamagedFile.SetAside(_file);
             Log.Error($"The saved sign-in identity is damaged ({ex.GetType().Name}); it was set aside as {aside} and a new anonymous account will be made.");
         }
     }

@@ -35,14 +35,8 @@ public static class SceneLoader
 
     public static List<GameObject> LoadSceneFile(string file, SceneCatalog catalog)
     {
-        var ctx = new Context { File = file, Catalog = catalog };
         using var doc = Parse(file);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-            throw new SceneLoadException($"{file}: (scene): objects: a scene file holds an object with an \"objects\" array");
-        foreach (var o in objects.EnumerateArray()) ctx.Roots.Add(BuildObject(o, ctx, ""));
-        ResolvePending(ctx);
-        return ctx.Roots;
+        return BuildScene(doc, file, catalog);
     }
 
     public static GameObject LoadTemplateFile(string file, string name, SceneCatalog catalog)
@@ -58,35 +52,50 @@ public static class SceneLoader
     /// <summary>Builds an object tree from JSON text; for tests and generated content.</summary>
     public static List<GameObject> LoadSceneText(string json, SceneCatalog catalog, string fileName = "(text)")
     {
-        var tmp = Path.Combine(Path.GetTempPath(), $"scene-{Guid.NewGuid():N}.json");
-        File.WriteAllText(tmp, json);
-        try
-        {
-            var roots = LoadSceneFile(tmp, catalog);
-            return roots;
-        }
-        catch (SceneLoadException ex)
-        {
-            throw new SceneLoadException(ex.Message.Replace(tmp, fileName, StringComparison.Ordinal), ex.InnerException);
-        }
-        finally
-        {
-            File.Delete(tmp);
-        }
+        using var doc = ParseText(json, fileName);
+        return BuildScene(doc, fileName, catalog);
     }
+
+    private static List<GameObject> BuildScene(JsonDocument doc, string file, SceneCatalog catalog)
+    {
+        var ctx = new Context { File = file, Catalog = catalog };
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new SceneLoadException($"{file}: (scene): objects: a scene file holds an object with an \"objects\" array");
+        foreach (var o in objects.EnumerateArray()) ctx.Roots.Add(BuildObject(o, ctx, ""));
+        ResolvePending(ctx);
+        return ctx.Roots;
+    }
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static JsonDocument Parse(string file)
     {
         if (!File.Exists(file)) throw new SceneLoadException($"{file}: the file does not exist");
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(File.ReadAllBytes(file), ReadOptions);
         }
         catch (JsonException ex)
         {
-            throw new SceneLoadException($"{file}: (file): line {ex.LineNumber + 1}: {ex.Message}", ex);
+            throw SyntaxError(file, ex);
         }
     }
+
+    private static JsonDocument ParseText(string json, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, ReadOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw SyntaxError(file, ex);
+        }
+    }
+
+    private static SceneLoadException SyntaxError(string file, JsonException ex)
+        => new($"{file}: (file): line {ex.LineNumber + 1}: {ex.Message}", ex);
 
     private static GameObject BuildObject(JsonElement e, Context ctx, string parentPath, string? defaultName = null)
     {

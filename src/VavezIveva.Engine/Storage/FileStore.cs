@@ -42,15 +42,7 @@ public sealed class FileStore : MemoryStore
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                aside = "(could not be moved)";
-            }
+            var aside = DamagedFile.SetAside(FilePath);
             Log.Error($"The local store {FilePath} is damaged ({ex.Message}); it was set aside as {aside} and the game starts with an empty store.");
         }
     }

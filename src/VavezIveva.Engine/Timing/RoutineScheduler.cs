@@ -43,12 +43,6 @@ public sealed class RoutineScheduler
             if (ReferenceEquals(_running[i].Owner, owner)) _running[i].IsRunning = false;
     }
 
-    internal void StopAllOf(GameObject obj)
-    {
-        for (int i = 0; i < _running.Count; i++)
-            if (ReferenceEquals(_running[i].Owner.GameObject, obj)) _running[i].IsRunning = false;
-    }
-
     /// <summary>Resumes every routine whose wait is over (after the frame update).</summary>
     internal void RunFrame()
     {

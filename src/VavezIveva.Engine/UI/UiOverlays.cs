@@ -33,18 +33,7 @@ public static class UiOverlays
         {
             for (int i = 0; i < Items.Count; i++) into.Add(Items[i]);
         }
-        // Few overlays: an insertion sort keeps equal orders in the order they came and allocates nothing.
-        for (int i = 1; i < into.Count; i++)
-        {
-            var item = into[i];
-            int j = i - 1;
-            while (j >= 0 && into[j].Order > item.Order)
-            {
-                into[j + 1] = into[j];
-                j--;
-            }
-            into[j + 1] = item;
-        }
+        OrderSort.ByOrder(into, static o => o.Order);
     }
 
     public static int Version

@@ -150,28 +150,13 @@ public sealed class UiSystem : IFrameSystem, IPointerInterceptor
         _laidOutFor = _world.ScreenSize;
         _nodes.Clear();
         _drawItems.Clear();
-        SortCanvases();
+        OrderSort.ByOrder(_canvases, static c => c.sortingOrder);
         var screen = _world.ScreenSize;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled || IsNested(c)) continue;
             LayoutCanvas(c, screen);
-        }
-    }
-
-    private void SortCanvases()
-    {
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var item = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > item.sortingOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = item;
         }
     }
 
