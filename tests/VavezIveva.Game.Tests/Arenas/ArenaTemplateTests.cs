@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Course;
 
 namespace VavezIveva.Game.Tests.Arenas;
 
@@ -24,13 +25,7 @@ public class ArenaTemplateTests : ArenaTest
           "components": [ { "type": "Rigidbody", "mass": {{mass.ToString(CultureInfo.InvariantCulture)}}, "useGravity": false }, { "type": "SphereCollider", "radius": 0.5 } ] }
         """;
 
-    private static GameObject Find(string path)
-    {
-        var parts = path.Split('/');
-        var t = GameObject.Find(parts[0])!.Transform;
-        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i])!;
-        return t.GameObject;
-    }
+    private static GameObject Find(string path) => CourseScene.Find(path);
 
     private static GameObject BallObject => GameObject.Find("Ball")!;
 

@@ -2,7 +2,7 @@ using VavezIveva.Engine;
 
 namespace VavezIveva.Game.Tests.Course;
 
-/// <summary>Looks objects of the loaded stage scene up by their path from a root object.</summary>
+/// <summary>Looks objects of the loaded scene up by their path from a root object.</summary>
 internal static class CourseScene
 {
     public static GameObject Find(string path)

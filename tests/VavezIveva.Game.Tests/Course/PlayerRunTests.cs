@@ -229,7 +229,33 @@ public class PlayerRunTests : CourseTest
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void EveryCourseCanBeWonWithAFewSwipesInUnderAMinute(int stage, string route)
+    public void EveryCourseCanBeWonWithAFewSwipesInUnderAMinute(int stage, string route) => WinAlong(stage, route);
+
+    /// <summary>The first stages' routes whose last leg runs straight at the line; stage 5's reaches it along the runway's edge.</summary>
+    public static TheoryData<int, string> StraightFinishes() => new()
+    {
+        { 1, "up" },
+        { 2, "up" },
+        { 3, "up to z 28, right" },
+        { 4, "up" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StraightFinishes))]
+    public void ABallStillPushedOnPastTheFinishStaysOnTheCourse(int stage, string route)
+    {
+        // The win screen does not hold the ball, so a finger left down keeps pushing it on over the line
+        // until the player sees the screen and lets go; the course must stop it there (a backstop behind a
+        // line close to the end of its runway), or the won stage ends with a life lost in the water.
+        WinAlong(stage, route);
+        Host.Seconds(1f);
+        LiftFinger();
+        Host.Seconds(5f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(Body.Position.Y > BallFloating.WaterLine + 1f, $"ball at {Body.Position}");
+    }
+
+    private void WinAlong(int stage, string route)
     {
         Play(stage);
         var origin = CourseScene.Find($"Worlds/Level {stage}").Transform.Position;

@@ -49,4 +49,14 @@ public abstract class ScreenTest : ScriptedAdTest
         var centre = Get<RectTransform>(path).ScreenRect.Center;
         Host.Tap(centre.X, centre.Y);
     }
+
+    /// <summary>Taps an advertisement offer and checks that the loading overlay is up while the advertisement loads.</summary>
+    protected void AskForTheAdvertisement(string button)
+    {
+        AdService.HoldLoads = true;
+        Click(button);
+        Assert.True(Shown("LoadingAd"));
+        AdService.HoldLoads = false;
+        AdService.CompleteHeldLoads();
+    }
 }

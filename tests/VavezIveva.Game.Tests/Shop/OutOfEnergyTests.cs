@@ -32,16 +32,6 @@ public class OutOfEnergyTests : ScreenTest
         Assert.True(Shown("MainMenu/GameHint"));
     }
 
-    /// <summary>Taps an advertisement offer and checks that the loading overlay is up while the advertisement loads.</summary>
-    private void AskForTheAdvertisement(string button)
-    {
-        AdService.HoldLoads = true;
-        Click(button);
-        Assert.True(Shown("LoadingAd"));
-        AdService.HoldLoads = false;
-        AdService.CompleteHeldLoads();
-    }
-
     [Theory]
     [InlineData(5, true)]
     [InlineData(12, true)]

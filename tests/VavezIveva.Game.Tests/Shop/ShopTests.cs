@@ -28,16 +28,6 @@ public class ShopTests : ScreenTest
 
     private static string Day(DateTime date) => date.Date.ToString("G", CultureInfo.CurrentCulture);
 
-    /// <summary>Taps an advertisement offer and checks that the loading overlay is up while the advertisement loads.</summary>
-    private void AskForTheAdvertisement(string button)
-    {
-        AdService.HoldLoads = true;
-        Click(button);
-        Assert.True(Shown("LoadingAd"));
-        AdService.HoldLoads = false;
-        AdService.CompleteHeldLoads();
-    }
-
     public static TheoryData<string, int, bool> Purchases => new()
     {
         // button, balance in that currency, whether a chest is bought

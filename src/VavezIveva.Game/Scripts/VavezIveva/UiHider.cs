@@ -263,15 +263,14 @@ public sealed class UiHider : Behaviour
 
     // ---------------------------------------------------------------- sound switches
 
-    public void DisableMusic()
-    {
-        foreach (var source in allAudioSources)
-            if (source && IsMusic(source)) source.Volume = 0f;
-    }
+    public void DisableMusic() => SetVolume(allAudioSources, music: true, 0f);
 
-    public void DisableSfx()
+    public void DisableSfx() => SetVolume(allAudioSources, music: false, 0f);
+
+    /// <summary>Sets the volume of the music sources, or of the sound-effect sources, among these.</summary>
+    internal static void SetVolume(AudioSource[] sources, bool music, float volume)
     {
-        foreach (var source in allAudioSources)
-            if (source && !IsMusic(source)) source.Volume = 0f;
+        foreach (var source in sources)
+            if (source && IsMusic(source) == music) source.Volume = volume;
     }
 }

@@ -18,10 +18,32 @@ internal static class ScreenStudio
     }
 
     /// <summary>The camera a screen switches off while it shows: the one set in the scene, else the main camera.</summary>
-    public static Camera? MainCamera(Camera? authored) => authored ? authored : Camera.Main;
+    private static Camera? MainCamera(Camera? authored) => authored ? authored : Camera.Main;
 
     public static void SetCameraOn(Camera? camera, bool on)
     {
         if (camera) camera!.GameObject.SetActive(on);
+    }
+
+    /// <summary>
+    /// Puts a studio screen up in place of the view it was opened from: that view hides and the
+    /// studio's camera takes over from the main one. Returns the main camera to hand back to on closing.
+    /// </summary>
+    public static Camera? Open(GameObject screen, GameObject? viewBehind, Camera? mainCamera, Camera? studioCamera)
+    {
+        screen.SetActive(true);
+        ScreenPart.SetActive(viewBehind, false);
+        mainCamera = MainCamera(mainCamera);
+        SetCameraOn(mainCamera, false);
+        SetCameraOn(studioCamera, true);
+        return mainCamera;
+    }
+
+    /// <summary>Brings back the view a studio screen was opened from and hands the picture back to the main camera.</summary>
+    public static void Close(GameObject? viewBehind, Camera? mainCamera, Camera? studioCamera)
+    {
+        ScreenPart.SetActive(viewBehind, true);
+        SetCameraOn(mainCamera, true);
+        SetCameraOn(studioCamera, false);
     }
 }

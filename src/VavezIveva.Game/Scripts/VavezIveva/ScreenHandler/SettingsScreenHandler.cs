@@ -87,11 +87,7 @@ public sealed class SettingsScreenHandler : Behaviour
         if (uiHider) uiHider!.HideSettingsMenu();
     }
 
-    private void SetVolume(bool music, float volume)
-    {
-        foreach (var source in allAudioSources)
-            if (source && UiHider.IsMusic(source) == music) source.Volume = volume;
-    }
+    private void SetVolume(bool music, float volume) => UiHider.SetVolume(allAudioSources, music, volume);
 
     private static void ShowSwitch(GameObject? on, GameObject? off, bool isOn)
     {

@@ -55,10 +55,8 @@ public sealed class EnergyHandler
     /// <summary>Ticks until the next spent slot comes free, or 0 when none is waiting.</summary>
     public long GetNearestTime()
     {
-        var slot = CheckNextEnergySlotToBeAvailable();
-        if (slot is null) return 0;
-        TryReadStamp(Prefs.GetString(slot, ""), out long stamp);
-        return stamp - (NowTicks - RefillTicks);
+        NextSlotToComeFree(out long remaining);
+        return remaining;
     }
 
     /// <summary>Whether the slot is available; a slot whose twenty minutes are over is emptied here.</summary>
@@ -77,7 +75,10 @@ public sealed class EnergyHandler
     }
 
     /// <summary>The key of the spent slot that comes free first (the lower slot on a tie), or null.</summary>
-    public string? CheckNextEnergySlotToBeAvailable()
+    public string? CheckNextEnergySlotToBeAvailable() => NextSlotToComeFree(out _);
+
+    /// <summary>The spent slot that comes free first, with the ticks until it does (0 when none is waiting).</summary>
+    private static string? NextSlotToComeFree(out long remainingTicks)
     {
         long threshold = NowTicks - RefillTicks;
         string? best = null;
@@ -94,6 +95,7 @@ public sealed class EnergyHandler
                 bestRemaining = remaining;
             }
         }
+        remainingTicks = bestRemaining;
         return best;
     }
 

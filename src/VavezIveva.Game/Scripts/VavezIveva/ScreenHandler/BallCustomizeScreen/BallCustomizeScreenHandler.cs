@@ -88,11 +88,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
-        GameObject.SetActive(true);
-        ScreenPart.SetActive(parentViewToShowOnClose, false);
-        mainCamera = ScreenStudio.MainCamera(mainCamera);
-        ScreenStudio.SetCameraOn(mainCamera, false);
-        ScreenStudio.SetCameraOn(chooseBallCamera, true);
+        mainCamera = ScreenStudio.Open(GameObject, parentViewToShowOnClose, mainCamera, chooseBallCamera);
         this.parentViewToShowOnClose = parentViewToShowOnClose;
     }
 
@@ -319,9 +315,7 @@ public sealed class BallCustomizeScreenHandler : Behaviour
     public IEnumerator UnlockUi()
     {
         yield return new WaitForSeconds(UnlockDelay);
-        ScreenPart.SetActive(parentViewToShowOnClose, true);
-        ScreenStudio.SetCameraOn(mainCamera, true);
-        ScreenStudio.SetCameraOn(chooseBallCamera, false);
+        ScreenStudio.Close(parentViewToShowOnClose, mainCamera, chooseBallCamera);
         GlobalContainer.Instance.isMovementBlocked = false;
         GameObject.SetActive(false);
     }

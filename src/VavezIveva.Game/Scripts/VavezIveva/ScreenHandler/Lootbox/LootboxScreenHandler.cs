@@ -69,11 +69,7 @@ public sealed class LootboxScreenHandler : Behaviour
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
-        GameObject.SetActive(true);
-        ScreenPart.SetActive(parentViewToShowOnClose, false);
-        mainCamera = ScreenStudio.MainCamera(mainCamera);
-        ScreenStudio.SetCameraOn(mainCamera, false);
-        ScreenStudio.SetCameraOn(openLootboxCamera, true);
+        mainCamera = ScreenStudio.Open(GameObject, parentViewToShowOnClose, mainCamera, openLootboxCamera);
         this.parentViewToShowOnClose = parentViewToShowOnClose;
     }
 

@@ -68,11 +68,7 @@ public sealed class SelectYourCustomizePanel : Behaviour
 
     public void ShowView(GameObject parentViewToShowOnClose)
     {
-        GameObject.SetActive(true);
-        ScreenPart.SetActive(parentViewToShowOnClose, false);
-        mainCamera = ScreenStudio.MainCamera(mainCamera);
-        ScreenStudio.SetCameraOn(mainCamera, false);
-        ScreenStudio.SetCameraOn(customizeBallCamera, true);
+        mainCamera = ScreenStudio.Open(GameObject, parentViewToShowOnClose, mainCamera, customizeBallCamera);
         this.parentViewToShowOnClose = parentViewToShowOnClose;
     }
 
@@ -128,9 +124,7 @@ public sealed class SelectYourCustomizePanel : Behaviour
         EngineObject.Destroy(ball);
         ball = null;
         EventManager.OnPlayerSelectBall.Invoke();
-        ScreenPart.SetActive(parentViewToShowOnClose, true);
-        ScreenStudio.SetCameraOn(mainCamera, true);
-        ScreenStudio.SetCameraOn(customizeBallCamera, false);
+        ScreenStudio.Close(parentViewToShowOnClose, mainCamera, customizeBallCamera);
         GlobalContainer.Instance.isMovementBlocked = false;
         GameObject.SetActive(false);
     }
