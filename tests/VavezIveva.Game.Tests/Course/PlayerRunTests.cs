@@ -231,18 +231,8 @@ public class PlayerRunTests : CourseTest
     [MemberData(nameof(Routes))]
     public void EveryCourseCanBeWonWithAFewSwipesInUnderAMinute(int stage, string route) => WinAlong(stage, route);
 
-    /// <summary>The routes of the first five stages.</summary>
-    public static TheoryData<int, string> FirstStageRoutes() => new()
-    {
-        { 1, "up" },
-        { 2, "up" },
-        { 3, "up to z 28, right" },
-        { 4, "up" },
-        { 5, "up to z 20, right to x 12, up" },
-    };
-
     [Theory]
-    [MemberData(nameof(FirstStageRoutes))]
+    [MemberData(nameof(Routes))]
     public void ABallStillPushedOnPastTheFinishStaysOnTheCourse(int stage, string route)
     {
         // The win screen does not hold the ball, so a finger left down keeps pushing it on over the line

@@ -77,6 +77,20 @@ public class CourseRunTests : CourseTest
         Until("finish", () => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start));
         Assert.DoesNotContain("life lost", _raised);
         Assert.DoesNotContain("air drone", _raised);
+        StaysOnTheCourseWhenStillPushedOn();
+    }
+
+    /// <summary>
+    /// The win screen does not hold the ball, so the finger still down keeps pushing it on over the line
+    /// until the player lets go; the course's end past the line must stop it, or the won stage ends in the water.
+    /// </summary>
+    private void StaysOnTheCourseWhenStillPushedOn()
+    {
+        Host.Seconds(1f);
+        Stop();
+        Host.Seconds(4f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(Body.Position.Y > BallFloating.WaterLine + 1f, $"pushed on past the line: ball at {At}");
     }
 
     private static readonly Vector3 Up = Vector3.UnitZ;
@@ -129,6 +143,7 @@ public class CourseRunTests : CourseTest
         Assert.DoesNotContain("life lost", _raised);
         Assert.True(met, sign);
         Assert.True(Host.World.Clock.GameTime - start < 60f);
+        StaysOnTheCourseWhenStillPushedOn();
     }
 
     [Fact]
