@@ -41,7 +41,7 @@ public partial class StageContentTests : CourseTest
 
     [Theory]
     [InlineData(1, 1, 24)]
-    [InlineData(2, 25, 30)]
+    [InlineData(2, 25, 32)]
     public void EveryStageHonoursTheStageContract(int scene, int firstStage, int lastStage)
     {
         LoadStage(firstStage, waitForRelease: false);

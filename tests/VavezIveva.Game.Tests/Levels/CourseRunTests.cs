@@ -9,7 +9,7 @@ namespace VavezIveva.Game.Tests.Levels;
 /// A player on each of the obstacle courses: taps the touch zone, swipes along the course as it
 /// shows itself, waits where the course asks for it, and reaches the finish line without losing a life.
 /// </summary>
-public class CourseRunTests : CourseTest
+public partial class CourseRunTests : CourseTest
 {
     private static readonly Vector2 Centre = new(270, 400);
 

@@ -161,8 +161,8 @@ public class RealStageTests : GameTest
 
     [Theory]
     [InlineData(0, 1, "Level 1")]
-    [InlineData(31, 31, "Level 25")]
-    [InlineData(40, 40, "Level 28")]
+    [InlineData(33, 33, "Level 25")]
+    [InlineData(40, 40, "Level 32")]
     public void AStoredStageWithoutItsOwnStageObjectStillPlays(int stored, int number, string played)
     {
         Play(stored);
@@ -192,13 +192,13 @@ public class RealStageTests : GameTest
         Assert.False(line.ActiveSelf);
         Assert.False(coin.ActiveSelf);
 
-        // Stages 26 to 30 have their own objects; 31 comes round to the object of 25.
-        for (int next = 26; next <= 31; next++)
+        // Stages 26 to 32 have their own objects; 33 comes round to the object of 25.
+        for (int next = 26; next <= 33; next++)
         {
             Brain.MoveToNextStage(true);
             Host.Seconds(3.1f);
         }
-        Assert.Equal(31, Brain.stageNumber);
+        Assert.Equal(33, Brain.stageNumber);
         Assert.Equal("Level 25", Brain.currentStart!.Transform.Parent!.GameObject.Name);
         Assert.True(line.ActiveSelf);
         Assert.True(coin.ActiveSelf);
