@@ -148,7 +148,7 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
             if (ReferenceEquals(_showing, this)) _showing = null;
     }
 
-    /// <summary>Forgets a card left on screen by an earlier test.</summary>
+    /// <summary>Forgets a card left on screen by an earlier run.</summary>
     internal static void ResetShowing()
     {
         lock (ShowGate) _showing = null;

@@ -9,7 +9,7 @@ namespace VavezIveva.Engine;
 /// file in the data folder, so that the player is the same account after a restart. The file holds
 /// the account id and a random signing key, readable by the player alone; the ID token is made from
 /// them when asked ("account id.expiry.signature", valid for an hour) and is never stored. With no
-/// file the account lives in memory only (tests, and a host that set up nothing).
+/// file the account lives in memory only (a headless run, a host that set up nothing).
 /// </summary>
 public sealed class LocalAuthenticationService : IAuthenticationService
 {
