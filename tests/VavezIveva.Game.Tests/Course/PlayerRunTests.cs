@@ -33,16 +33,6 @@ public class PlayerRunTests : CourseTest
         TouchTheTouchZone();
     }
 
-    /// <summary>The main menu's touch zone arms the ball: the player taps it before the first swipe.</summary>
-    private void TouchTheTouchZone()
-    {
-        // The stage-loading overlay covers the screen for the first seconds.
-        Host.RunUntil(() => !CourseScene.Find("Canvas/Loading").ActiveSelf, 3f);
-        var zone = CourseScene.Get<RectTransform>("Canvas/MainMenu/TouchZone").ScreenRect.Center;
-        Host.Tap(zone.X, zone.Y);
-        Assert.True(GlobalContainer.Instance.isInTouchZone);
-    }
-
     private void Tap(string path)
     {
         var centre = CourseScene.Get<RectTransform>(path).ScreenRect.Center;
