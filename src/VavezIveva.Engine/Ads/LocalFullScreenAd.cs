@@ -48,7 +48,14 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
         get { lock (ShowGate) return _showing; }
     }
 
-    public event Action<AdValue>? OnAdPaid;
+    // Paid events come from a real network only: the local advertisement earns nothing, so it keeps
+    // no listener it would never call.
+    public event Action<AdValue>? OnAdPaid
+    {
+        add { }
+        remove { }
+    }
+
     public event Action? OnAdImpressionRecorded;
     public event Action? OnAdClicked;
     public event Action? OnAdFullScreenContentOpened;
@@ -176,7 +183,4 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
             if (!Destroyed) handler(arg);
         });
     }
-
-    // Paid events come from a real network only; the local advertisement earns nothing.
-    internal void RaisePaid(AdValue value) => Raise(OnAdPaid, value);
 }
