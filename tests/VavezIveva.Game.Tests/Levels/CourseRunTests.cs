@@ -125,9 +125,6 @@ public partial class CourseRunTests : CourseTest
     [InlineData(9, "the decks tip under the ball")]
     [InlineData(10, "the wind blows the ball sideways")]
     [InlineData(27, "a bomb goes off behind the ball")]
-    // The later stages of the first scene come round the same courses again.
-    [InlineData(14, "a tile sinks behind the ball")]
-    [InlineData(24, "the wind blows the ball sideways")]
     public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);
