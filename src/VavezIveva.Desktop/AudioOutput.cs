@@ -33,7 +33,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public AudioOutput()
     {
-        Raylib.InitAudioDevice();
+        SoundProbeQuiet.Run(Raylib.InitAudioDevice);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) Log.Info("No sound device could be opened; the game runs silent.");
     }

@@ -24,7 +24,7 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
 
     // Stable owners for the text layout cache of each text slot (a struct would be a new owner every frame).
     private static readonly object BadgeSlot = new(), BannerSlot = new(), KindSlot = new(), HeadlineSlot = new(), StatusSlot = new();
-    private static readonly object TitleSlot = new(), BodySlot = new(), PolicySlot = new(), AcceptSlot = new();
+    private static readonly object TitleSlot = new(), BodySlot = new(), PolicySlot = new(), AcceptSlot = new(), DeclineSlot = new();
 
     private readonly List<IUiOverlay> _overlays = new();
 
@@ -122,8 +122,14 @@ public sealed class UiServiceOverlayRenderer : IOverlayRenderer
         float y = policy.Y + policy.Height * 0.5f + 28 * s;
         Raylib.DrawLineEx(new Vector2(policy.X + (policy.Width - underline) * 0.5f, y), new Vector2(policy.X + (policy.Width + underline) * 0.5f, y), 3 * s, UiDraw.Rgba(Accent));
 
-        var accept = R(ConsentDialogOverlay.AcceptButtonRect(screen), screen);
-        UiDraw.Panel(accept, 75 * s, UiDraw.Rgba(Accent));
-        UiDraw.Text(AcceptSlot, ConsentDialogOverlay.AcceptLabel, accept, 60 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
+        // Both answers look alike, so neither is the one the eye is led to.
+        ConsentAnswer(AcceptSlot, ConsentDialogOverlay.AcceptLabel, R(ConsentDialogOverlay.AcceptButtonRect(screen), screen), s);
+        ConsentAnswer(DeclineSlot, ConsentDialogOverlay.DeclineLabel, R(ConsentDialogOverlay.DeclineButtonRect(screen), screen), s);
+    }
+
+    private static void ConsentAnswer(object slot, string label, Rectangle button, float s)
+    {
+        UiDraw.Panel(button, 75 * s, UiDraw.Rgba(Accent));
+        UiDraw.Text(slot, label, button, 60 * s, TextAlignment.Center, false, UiDraw.Rgba(EColor.White), bold: true);
     }
 }

@@ -2,7 +2,7 @@ namespace VavezIveva.Engine;
 
 /// <summary>
 /// The advertising service the game talks to, and the settings that name its advertisement units.
-/// The local service that a player can use is the default; tests put a scripted one in its place.
+/// The local service that a player can use is the default; a test may put a scripted one in its place.
 /// </summary>
 public static class Ads
 {
@@ -37,7 +37,7 @@ public static class Ads
 
     public static string BannerUnitId => GameSettings.Get(BannerUnitIdKey) ?? LocalBannerUnitId;
 
-    /// <summary>Back to a fresh local service with no card on screen (between tests).</summary>
+    /// <summary>Back to a fresh local service with no card on screen (a new headless run starts from here).</summary>
     public static void Reset()
     {
         lock (Gate) _service = null;

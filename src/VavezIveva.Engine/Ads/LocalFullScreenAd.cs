@@ -48,7 +48,14 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
         get { lock (ShowGate) return _showing; }
     }
 
-    public event Action<AdValue>? OnAdPaid;
+    // Paid events come from a real network only: the local advertisement earns nothing, so it keeps
+    // no listener it would never call.
+    public event Action<AdValue>? OnAdPaid
+    {
+        add { }
+        remove { }
+    }
+
     public event Action? OnAdImpressionRecorded;
     public event Action? OnAdClicked;
     public event Action? OnAdFullScreenContentOpened;
@@ -148,7 +155,7 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
             if (ReferenceEquals(_showing, this)) _showing = null;
     }
 
-    /// <summary>Forgets a card left on screen by an earlier test.</summary>
+    /// <summary>Forgets a card left on screen by an earlier run.</summary>
     internal static void ResetShowing()
     {
         lock (ShowGate) _showing = null;
@@ -176,7 +183,4 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd
             if (!Destroyed) handler(arg);
         });
     }
-
-    // Paid events come from a real network only; the local advertisement earns nothing.
-    internal void RaisePaid(AdValue value) => Raise(OnAdPaid, value);
 }

@@ -63,10 +63,7 @@ public sealed class WorkerCallbacks
         }
     }
 
-    /// <summary>Waits until every posted callback has run; false when that took longer than the timeout.</summary>
-    public bool WaitIdle(TimeSpan timeout) => WaitUntil(() => Pending == 0, timeout);
-
-    /// <summary>Waits until the callbacks of every queue have run (a headless test between two frames).</summary>
+    /// <summary>Waits until the callbacks of every queue have run (a headless run between two frames).</summary>
     public static bool WaitForAllIdle(TimeSpan timeout) => WaitUntil(static () => PendingEverywhere == 0, timeout);
 
     private static bool WaitUntil(Func<bool> done, TimeSpan timeout)

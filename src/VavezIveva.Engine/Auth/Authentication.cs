@@ -4,7 +4,7 @@ namespace VavezIveva.Engine;
 /// Where the game finds its sign-in service. A host may put one here; otherwise the first use
 /// makes a <see cref="LocalAuthenticationService"/> that keeps its account beside the local store:
 /// in the data folder when the store is a file (the installed game), in memory when it is not
-/// (tests), so nothing touches the player's data folder by accident.
+/// (a headless run), so nothing touches the player's data folder by accident.
 /// </summary>
 public static class Authentication
 {
@@ -16,7 +16,7 @@ public static class Authentication
         set => service = value;
     }
 
-    /// <summary>Forgets the service; the next use makes a fresh default one.</summary>
+    /// <summary>Forgets the service; the next use makes a fresh default one beside the store in use then.</summary>
     public static void Reset() => service = null;
 
     private static LocalAuthenticationService MakeDefault()

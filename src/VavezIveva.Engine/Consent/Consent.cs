@@ -1,6 +1,6 @@
 namespace VavezIveva.Engine;
 
-/// <summary>The consent service the game talks to: the local dialog by default, a scripted one in tests.</summary>
+/// <summary>The consent service the game talks to: the local dialog unless another is put in its place.</summary>
 public static class Consent
 {
     private static readonly object Gate = new();
@@ -16,10 +16,5 @@ public static class Consent
         {
             lock (Gate) _service = value;
         }
-    }
-
-    public static void Reset()
-    {
-        lock (Gate) _service = null;
     }
 }

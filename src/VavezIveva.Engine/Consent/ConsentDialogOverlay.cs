@@ -3,25 +3,39 @@ using System.Numerics;
 namespace VavezIveva.Engine;
 
 /// <summary>
-/// The local consent dialog: a card with a short privacy text, a link to the privacy policy and an
-/// accept button, over everything. It takes every press while it shows.
+/// The local consent dialog: a card that says what this build does with advertisements and
+/// progress, a link to the privacy policy, and two answers of the same size side by side, so that
+/// saying no takes no more effort than saying yes. Nothing in this build changes with the answer
+/// (its cards track nothing, and advertisement requests carry no consent options), so either one
+/// closes the form as a decision made. It takes every press while it shows.
 /// </summary>
 public sealed class ConsentDialogOverlay : IUiOverlay
 {
     public const string Title = "Your privacy";
 
-    public const string Body = "We show advertisements to keep this game free, and we keep your progress on our server. "
-        + "Advertisements here are our own and track nothing about you. Read the privacy policy to learn what we keep and why.";
+    public const string Body = "Advertisements in this game are cards made on this computer: they send nothing anywhere and track nothing about you. "
+        + "Your progress stays on this computer unless a backend server is set in the settings; then it is kept there too, under an anonymous account. "
+        + "The game plays the same whichever you choose.";
 
     public const string AcceptLabel = "Accept";
 
+    public const string DeclineLabel = "Decline";
+
     public const string PolicyLabel = "Privacy policy";
 
-    private readonly Action _onAccepted;
-    private volatile bool _visible = true;
-    private int _pressed; // 0 none, 1 accept, 2 policy
+    private enum Button
+    {
+        None,
+        Accept,
+        Decline,
+        Policy,
+    }
 
-    internal ConsentDialogOverlay(Action onAccepted) => _onAccepted = onAccepted;
+    private readonly Action _onAnswered;
+    private volatile bool _visible = true;
+    private Button _pressed;
+
+    internal ConsentDialogOverlay(Action onAnswered) => _onAnswered = onAnswered;
 
     public int Order => 200;
 
@@ -29,31 +43,42 @@ public sealed class ConsentDialogOverlay : IUiOverlay
 
     public static Rect CardRect(Vector2 screen) => OverlayLayout.Centered(screen, 0, 0, 920, 1000);
 
-    public static Rect AcceptButtonRect(Vector2 screen) => OverlayLayout.Centered(screen, 0, -340, 600, 150);
+    public static Rect AcceptButtonRect(Vector2 screen) => OverlayLayout.Centered(screen, 215, -340, 400, 150);
 
-    public static Rect PolicyButtonRect(Vector2 screen) => OverlayLayout.Centered(screen, 0, -170, 600, 100);
+    public static Rect DeclineButtonRect(Vector2 screen) => OverlayLayout.Centered(screen, -215, -340, 400, 150);
+
+    public static Rect PolicyButtonRect(Vector2 screen) => OverlayLayout.Centered(screen, 0, -190, 600, 100);
 
     public bool Covers(Vector2 point, Vector2 screenSize) => true;
 
-    public void OnPress(Vector2 point, Vector2 screenSize)
-        => _pressed = AcceptButtonRect(screenSize).Contains(point) ? 1 : PolicyButtonRect(screenSize).Contains(point) ? 2 : 0;
+    public void OnPress(Vector2 point, Vector2 screenSize) => _pressed = ButtonAt(point, screenSize);
 
     public void OnRelease(Vector2 point, Vector2 screenSize)
     {
-        int pressed = _pressed;
-        _pressed = 0;
-        if (pressed == 1 && AcceptButtonRect(screenSize).Contains(point)) Accept();
-        else if (pressed == 2 && PolicyButtonRect(screenSize).Contains(point)) Links.OpenPrivacyPolicy();
+        var pressed = _pressed;
+        _pressed = Button.None;
+        // A button acts only when the finger that pressed it lifts on it too.
+        if (pressed == Button.None || ButtonAt(point, screenSize) != pressed) return;
+        switch (pressed)
+        {
+            case Button.Accept or Button.Decline: Answer(); break;
+            case Button.Policy: Links.OpenPrivacyPolicy(); break;
+        }
     }
 
     public void Tick(float unscaledDeltaTime) { }
 
-    /// <summary>The player accepts (also what the accept button does).</summary>
-    public void Accept()
+    private static Button ButtonAt(Vector2 point, Vector2 screen)
+        => AcceptButtonRect(screen).Contains(point) ? Button.Accept
+            : DeclineButtonRect(screen).Contains(point) ? Button.Decline
+            : PolicyButtonRect(screen).Contains(point) ? Button.Policy
+            : Button.None;
+
+    private void Answer()
     {
         if (!_visible) return;
         _visible = false;
         UiOverlays.Remove(this);
-        _onAccepted();
+        _onAnswered();
     }
 }

@@ -1,6 +1,6 @@
 namespace VavezIveva.Engine;
 
-/// <summary>The local consent form: shown as a <see cref="ConsentDialogOverlay"/> until the player accepts.</summary>
+/// <summary>The local consent form: shown as a <see cref="ConsentDialogOverlay"/> until the player accepts or declines.</summary>
 public sealed class LocalConsentForm : IConsentForm
 {
     private readonly LocalConsentService _service;
@@ -20,7 +20,7 @@ public sealed class LocalConsentForm : IConsentForm
         }
         Dialog = new ConsentDialogOverlay(() =>
         {
-            _service.Accept();
+            _service.Answered();
             _service.Callbacks.Post(() => onDismissed(null));
         });
         if (GameWorld.HasCurrent) UiSystem.For(GameWorld.Current);

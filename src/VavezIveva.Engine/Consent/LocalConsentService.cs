@@ -2,8 +2,8 @@ namespace VavezIveva.Engine;
 
 /// <summary>
 /// The local consent service: after an update the form is available and consent is required until
-/// the player accepts the dialog in this run; accepting makes it obtained. Completions arrive on a
-/// worker thread after a short wait.
+/// the player answers the dialog in this run. Either answer makes it obtained, as a consent form
+/// reports a decision made, whichever it was. Completions arrive on a worker thread after a short wait.
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
@@ -49,7 +49,7 @@ public sealed class LocalConsentService : IConsentService
         });
     }
 
-    internal void Accept()
+    internal void Answered()
     {
         lock (_gate) _status = ConsentStatus.Obtained;
     }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace VavezIveva.Engine;
 
 /// <summary>
-/// Runs the real frame loop without a window: tests load a scene, step it frame by frame, put a
-/// finger on the screen and look at what happened. Frames last 1/60 s unless told otherwise.
+/// Runs the real frame loop without a window: a caller (a test, a benchmark) loads a scene, steps it
+/// frame by frame, puts a finger on the screen and looks at what happened. Frames last 1/60 s unless
+/// told otherwise.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,6 +16,8 @@ public sealed class HeadlessHost : IDisposable
         ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
         Store = store ?? new MemoryStore();
         Prefs.Store = Store;
+        // The sign-in service keeps its account beside the store it was first made for: a new store, a new one.
+        Authentication.Reset();
         if (clock is not null) WallClock.Current = clock;
         World = new GameWorld(new SceneCatalog(ContentRoot));
         if (physics is not null)
@@ -26,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         // A fresh screen: no advertisement card, banner or dialog left over from an earlier run, and
         // local services that answer without a real-time wait, so a run plays out the same each time.
         UiOverlays.Clear();
+        Ads.Reset();
         Ads.Service = new LocalAdService(TimeSpan.Zero);
         Consent.Service = new LocalConsentService(TimeSpan.Zero);
     }
@@ -58,18 +62,6 @@ public sealed class HeadlessHost : IDisposable
         Frames(Math.Max(frames, 0));
     }
 
-    /// <summary>Runs frames until the condition holds; false when it did not within the time given.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / FrameDuration);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            World.Tick(FrameDuration);
-        }
-        return condition();
-    }
-
     /// <summary>
     /// Waits (in real time) until the outside services' worker callbacks posted so far have run, so
     /// that what they hand to the main thread is there for the next frame.
@@ -81,29 +73,6 @@ public sealed class HeadlessHost : IDisposable
     public void Move(float x, float y) => World.Input.Move(new Vector2(x, y));
 
     public void Release(float x, float y) => World.Input.Release(new Vector2(x, y));
-
-    /// <summary>Touches the screen at a point for one frame and lifts the finger again.</summary>
-    public void Tap(float x, float y)
-    {
-        Press(x, y);
-        Frames(2);
-        Release(x, y);
-        Frames(2);
-    }
-
-    /// <summary>Drags a finger from one point to another over the given time, moving every frame, then keeps it down.</summary>
-    public void Drag(Vector2 from, Vector2 to, float seconds)
-    {
-        Press(from.X, from.Y);
-        Frames(2);
-        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameDuration));
-        for (int i = 1; i <= frames; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)frames);
-            Move(p.X, p.Y);
-            Frames(1);
-        }
-    }
 
     public void Dispose()
     {

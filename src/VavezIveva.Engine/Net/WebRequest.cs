@@ -64,7 +64,7 @@ public sealed class WebRequest : IDisposable
 
     public static void UseTimeoutSetting() => defaultTimeout = null;
 
-    /// <summary>Requests made and not yet released; lets tests see that every request is released.</summary>
+    /// <summary>Requests made and not yet released: a request that is never released shows here.</summary>
     public static int LiveCount => Volatile.Read(ref live);
 
     public TimeSpan Timeout { get; set; } = DefaultTimeout;

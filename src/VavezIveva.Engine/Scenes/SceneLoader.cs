@@ -49,7 +49,7 @@ public static class SceneLoader
         return root;
     }
 
-    /// <summary>Builds an object tree from JSON text; for tests and generated content.</summary>
+    /// <summary>Builds an object tree from JSON text: a scene made in code rather than read from a file.</summary>
     public static List<GameObject> LoadSceneText(string json, SceneCatalog catalog, string fileName = "(text)")
     {
         using var doc = ParseText(json, fileName);

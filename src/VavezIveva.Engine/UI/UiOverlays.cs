@@ -41,7 +41,7 @@ public static class UiOverlays
         get { lock (Gate) return _version; }
     }
 
-    /// <summary>Forgets every overlay (between tests).</summary>
+    /// <summary>Forgets every overlay (a new headless run starts on a clear screen).</summary>
     public static void Clear()
     {
         lock (Gate)

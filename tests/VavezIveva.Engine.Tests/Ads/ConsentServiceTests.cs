@@ -19,8 +19,11 @@ public class ConsentServiceTests : UiTestBase
 
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 
-    [Fact]
-    public void TheLocalDialogAsksUntilAcceptedAndReportsTheDismissalOnAWorkerThread()
+    public static TheoryData<string> Answers => new() { "accept", "decline" };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void TheLocalDialogAsksUntilAnsweredEitherWayAndReportsTheDismissalOnAWorkerThread(string answer)
     {
         var consent = new LocalConsentService(TimeSpan.Zero);
         var wait = TimeSpan.FromSeconds(5);
@@ -41,10 +44,16 @@ public class ConsentServiceTests : UiTestBase
         var dialog = ((LocalConsentForm)form).Dialog!;
         Assert.True(dialog.IsVisible);
 
-        // The dialog takes every press; only its accept button dismisses it.
-        Click(ConsentDialogOverlay.CardRect(World.ScreenSize).Min + new System.Numerics.Vector2(5, 5));
+        // The dialog takes every press; only an answer dismisses it, and a press that slides off
+        // one answer onto the other is no answer at all.
+        var screen = World.ScreenSize;
+        var (chosen, other) = answer == "accept"
+            ? (ConsentDialogOverlay.AcceptButtonRect(screen), ConsentDialogOverlay.DeclineButtonRect(screen))
+            : (ConsentDialogOverlay.DeclineButtonRect(screen), ConsentDialogOverlay.AcceptButtonRect(screen));
+        Click(ConsentDialogOverlay.CardRect(screen).Min + new System.Numerics.Vector2(5, 5));
+        Click(other.Center, up: chosen.Center);
         Assert.True(dialog.IsVisible);
-        Click(ConsentDialogOverlay.AcceptButtonRect(World.ScreenSize).Center);
+        Click(chosen.Center);
         Assert.True(consent.Callbacks.WaitIdle(wait));
 
         Assert.False(dialog.IsVisible);

@@ -57,7 +57,7 @@ public abstract class UiTestBase : IDisposable
     {
         UiOverlays.Clear();
         VavezIveva.Engine.Ads.Reset();
-        Consent.Reset();
+        Consent.Service = new LocalConsentService();
         Links.Opener = null;
         PointerTargets.IsPointerOverElement = static () => false;
         PointerTargets.SelectedElement = static () => null;

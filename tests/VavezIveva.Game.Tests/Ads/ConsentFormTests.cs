@@ -90,7 +90,7 @@ public class ConsentFormTests : GameTest
 
     public override void Dispose()
     {
-        Consent.Reset();
+        Consent.Service = new LocalConsentService();
         base.Dispose();
     }
 }

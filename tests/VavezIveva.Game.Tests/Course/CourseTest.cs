@@ -18,6 +18,16 @@ public abstract class CourseTest : GameTest
         else Host.Frames(1);
     }
 
+    /// <summary>The main menu's touch zone arms the ball: the player taps it before the first swipe.</summary>
+    protected void TouchTheTouchZone()
+    {
+        // The stage-loading overlay covers the screen for the first seconds.
+        Host.RunUntil(() => !CourseScene.Find("Canvas/Loading").ActiveSelf, 3f);
+        var zone = CourseScene.Get<RectTransform>("Canvas/MainMenu/TouchZone").ScreenRect.Center;
+        Host.Tap(zone.X, zone.Y);
+        Assert.True(GlobalContainer.Instance.isInTouchZone);
+    }
+
     protected static GameObject Ball => GameObject.FindWithTag("Player")!;
 
     protected static VavezIvevaBrain Brain => CourseScene.Get<VavezIvevaBrain>("StageController");

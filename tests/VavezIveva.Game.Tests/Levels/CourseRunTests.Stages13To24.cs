@@ -26,7 +26,7 @@ public partial class CourseRunTests
             {
                 case "go":
                     Settle();
-                    Go(Heading(words[1]));
+                    Go(Toward(words[1]));
                     break;
                 case "lane":
                     ToLane(Number(words[1]));
@@ -92,7 +92,7 @@ public partial class CourseRunTests
 
     private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
-    private static Vector3 Heading(string letters)
+    private static Vector3 Toward(string letters)
     {
         var v = Vector3.Zero;
         foreach (char c in letters)

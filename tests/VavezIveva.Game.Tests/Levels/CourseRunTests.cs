@@ -31,11 +31,7 @@ public partial class CourseRunTests : CourseTest
         EventManager.AddOnCallForAirHelpBotListener(() => _raised.Add("air drone"));
         LoadStage(stage);
         _origin = Part("").Transform.Position;
-        // The stage-loading overlay covers the screen for the first seconds.
-        Host.RunUntil(() => !CourseScene.Find("Canvas/Loading").ActiveSelf, 3f);
-        var zone = CourseScene.Get<RectTransform>("Canvas/MainMenu/TouchZone").ScreenRect.Center;
-        Host.Tap(zone.X, zone.Y);
-        Assert.True(GlobalContainer.Instance.isInTouchZone);
+        TouchTheTouchZone();
     }
 
     private GameObject Part(string path) => CourseScene.Find($"Worlds/Level {_stage}" + (path.Length > 0 ? "/" + path : ""));
@@ -81,8 +77,8 @@ public partial class CourseRunTests : CourseTest
     }
 
     /// <summary>
-    /// The win screen does not hold the ball, so the finger still down keeps pushing it on over the line
-    /// until the player lets go; the course's end past the line must stop it, or the won stage ends in the water.
+    /// The finger is still down after the win and keeps pushing until the player lets go; the won
+    /// stage must not end in the water all the same.
     /// </summary>
     private void StaysOnTheCourseWhenStillPushedOn()
     {
@@ -253,8 +249,9 @@ public partial class CourseRunTests : CourseTest
         Finish(start);
     }
 
+    // The first scene's camera circles a target that does not roll with the ball; its turns are
+    // played through with the courses that have them.
     [Theory]
-    [InlineData(6)]
     [InlineData(26)]
     public void AskedToRecentreTheRigSwingsTheCameraRoundBehindTheBall(int stage)
     {

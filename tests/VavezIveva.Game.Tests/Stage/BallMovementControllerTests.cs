@@ -237,6 +237,28 @@ public class BallMovementControllerTests : GameTest
         AssertClose(new Vector3(0, 0, 0.8f), _body.Velocity);
     }
 
+    // Velocity before one forward or rightward push of 2 m/s (mass 1), and after it, with a top speed of 10.
+    [Theory]
+    [InlineData(0f, 0f, 9.5f, 0f, 1f, 0f, 0f, 10f)]
+    [InlineData(0f, -3f, 9.5f, 0f, 1f, 0f, -3f, 10f)]
+    [InlineData(0f, 0f, 10f, 1f, 0f, 1.9612f, 0f, 9.8058f)]
+    [InlineData(0f, 0f, 20f, 0f, 1f, 0f, 0f, 20f)]
+    [InlineData(0f, 0f, 20f, 0f, -1f, 0f, 0f, 18f)]
+    public void ASwipeSpeedsTheBallUpToTheTopSpeedAndStillTurnsItThere(float vx, float vy, float vz, float screenX, float screenY, float wx, float wy, float wz)
+    {
+        // The last two: a ball thrown faster by the course is neither pushed on nor cut back to the top speed, but a swipe back still slows it.
+        _control.maxSpeed = 10f;
+        Flags.hasGameStarted = true;
+        Host.Press(270, 400);
+        Host.Frames(1);
+        _body.Velocity = new Vector3(vx, vy, vz);
+
+        Host.Move(270 + 50 * screenX, 400 + 50 * screenY);
+        Host.Frames(1);
+
+        AssertClose(new Vector3(wx, wy, wz), _body.Velocity);
+    }
+
     [Fact]
     public void ATouchDuringTheRunHidesAShownSkipButtonBeforeItPushes()
     {

@@ -31,6 +31,12 @@ public sealed class GlobalContainer
     /// <summary>A helper-drone rescue is under way.</summary>
     public bool isCallingForBotHelp;
 
+    /// <summary>
+    /// The current stage's finish line was crossed: until the next stage load the ball is braked to
+    /// rest and neither the water nor an air-rescue zone can cost a life, so a win stays a win.
+    /// </summary>
+    public bool isStageWon;
+
     /// <summary>Forgets the shared holder; the next <see cref="Instance"/> starts with every flag false.</summary>
     internal static void ResetForTests() => instance = null;
 }

@@ -133,7 +133,7 @@ public sealed class VavezIvevaBrain : Behaviour
         spawners.Clear();
         var played = LookUpStage(buildLists: true);
         if (played is null) return;
-        if (replayingStageObject) ReArmReplayedStage(played);
+        if (replayingStageObject) ReArmStage(played);
         ShowStage();
     }
 
@@ -156,7 +156,8 @@ public sealed class VavezIvevaBrain : Behaviour
         var stage = LookUpStage(buildLists: false);
         if (stage is null) return;
 
-        BringCoinsAndCheckpointsBack(stage);
+        // The finish line may have switched itself off at a crossing in this scene; the restarted stage must be winnable.
+        ReArmStage(stage);
 
         ClearBallInWater();
         ShowStage();
@@ -192,7 +193,7 @@ public sealed class VavezIvevaBrain : Behaviour
 
         var next = LookUpStage(buildLists: true);
         if (next is null) return;
-        if (replayingStageObject) ReArmReplayedStage(next);
+        if (replayingStageObject) ReArmStage(next);
         ShowStage();
 
         EnergyHandler.Instance.UseEnergy();
@@ -352,6 +353,8 @@ public sealed class VavezIvevaBrain : Behaviour
     /// <summary>Progress bar, main menu and the pin: the common end of every load.</summary>
     private void ShowStage()
     {
+        // A new run of a stage: the last stage's win no longer holds the ball or keeps the water away.
+        Flags.isStageWon = false;
         if (gameScreenProgressIndicator)
         {
             gameScreenProgressIndicator!.SetStageNumber(stageNumber);
@@ -463,11 +466,11 @@ public sealed class VavezIvevaBrain : Behaviour
     }
 
     /// <summary>
-    /// A stage object played again under a later number may have been won already in this scene:
-    /// its finish line switched itself off at that crossing and its coins and checkpoints are spent.
-    /// Without this the replayed stage could never be won.
+    /// A stage object played again (restarted, or under a later number) may have been won already in
+    /// this scene: its finish line switched itself off at that crossing and its coins and checkpoints
+    /// are spent. Without this the stage could never be won again.
     /// </summary>
-    private static void ReArmReplayedStage(Transform stage)
+    private static void ReArmStage(Transform stage)
     {
         BringCoinsAndCheckpointsBack(stage);
         var finishLines = stage.GameObject.GetComponentsInChildren<FinishLineTrigger>(true);

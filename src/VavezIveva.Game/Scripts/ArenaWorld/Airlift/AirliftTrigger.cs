@@ -16,7 +16,8 @@ public sealed class AirliftTrigger : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var flags = GlobalContainer.Instance;
-        if (flags.isCallingForBotHelp) return;
+        // Past the finish line the stage is won; a ball that flies on costs nothing.
+        if (flags.isCallingForBotHelp || flags.isStageWon) return;
         flags.isCallingForBotHelp = true;
         EventManager.OnPlayerLooseLife.Invoke();
         StartCoroutine(CallForBotHelp());

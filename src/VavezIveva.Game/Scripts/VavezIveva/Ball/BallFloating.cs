@@ -40,9 +40,13 @@ public sealed class BallFloating : Behaviour
         if (!rigidbody) return;
         var body = rigidbody!;
         float y = body.Position.Y;
+        // Once the stage is won the water only floats the ball: no life, no rescue, and no wet state
+        // left over to start a rescue when the next stage places the ball.
+        bool won = GlobalContainer.Instance.isStageWon;
+        if (won) inWater = false;
         if (y < WaterLine)
         {
-            inWater = true;
+            inWater = !won;
             body.AddForce(Vector3.UnitY * force);
         }
         else if (inWater)

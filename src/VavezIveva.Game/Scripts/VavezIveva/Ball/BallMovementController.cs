@@ -14,6 +14,12 @@ public sealed class BallMovementController : Behaviour
     /// <summary>Above this share of the screen height a touch belongs to the top bar, not to the ball.</summary>
     private const float TopBarShare = 0.8f;
     private const float BrakeFactor = 0.75f;
+
+    /// <summary>
+    /// Past the finish line the ball is let roll out gently instead: from top speed it comes to rest
+    /// about two metres on, where the player sees it settle behind the line.
+    /// </summary>
+    private const float RollOutFactor = 0.9f;
     private const float StopBelow = 0.1f;
 
     private Vector2 startTouchPosition;
@@ -25,6 +31,13 @@ public sealed class BallMovementController : Behaviour
 
     /// <summary>Cap on the magnitude of the swipe force.</summary>
     public float maxForce = 100f;
+
+    /// <summary>
+    /// Ground speed up to which a swipe speeds the ball up. A held drag levels off here instead of
+    /// growing without end, so the ball stays steerable; the swipe still turns a ball at this speed.
+    /// A ball thrown faster by a course element keeps its speed: the swipe only never adds to it.
+    /// </summary>
+    public float maxSpeed = 10f;
 
     private Camera? mainCamera;
     private GameObject? helperDrone;
@@ -60,6 +73,13 @@ public sealed class BallMovementController : Behaviour
         if (followAirHelperDrone) HoldAt(AirHelperDrone);
 
         var flags = GlobalContainer.Instance;
+        // Past the finish line the run is over: the ball comes to rest behind the line whatever the
+        // finger does, instead of rolling on off the course while the win screen is up.
+        if (flags.isStageWon)
+        {
+            Brake(RollOutFactor, spinToo: true);
+            return;
+        }
         if (flags.isMovementBlocked || flags.isOutOfEnergy || !flags.isInTouchZone) return;
 
         bool touching = Input.TouchCount > 0;
@@ -98,7 +118,7 @@ public sealed class BallMovementController : Behaviour
             return;
         }
 
-        Brake();
+        Brake(BrakeFactor, spinToo: false);
     }
 
     private void HoldAt(GameObject? drone)
@@ -130,17 +150,46 @@ public sealed class BallMovementController : Behaviour
         var force = Vector3.Transform(direction * forceMultiplier, yaw);
         float magnitude = force.Length();
         if (magnitude > maxForce) force *= maxForce / magnitude;
-        body.AddForce(force, ForceMode.Force);
+        body.AddForce(WithinTopSpeed(body, force), ForceMode.Force);
     }
 
-    /// <summary>With no finger down the ball slows on the ground plane; falling and rising are left alone.</summary>
-    private void Brake()
+    /// <summary>
+    /// The part of a ground-plane push that keeps the ball's ground speed within <see cref="maxSpeed"/>,
+    /// or within its present speed when something else already made it faster. The push still turns
+    /// the ball's heading at that speed, so steering at top speed works.
+    /// </summary>
+    private Vector3 WithinTopSpeed(Rigidbody body, Vector3 force)
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0f || body.mass <= 0f) return force;
+        var v = body.Velocity;
+        var ground = new Vector2(v.X, v.Z);
+        var after = ground + new Vector2(force.X, force.Z) * (step / body.mass);
+        float limit = MathF.Max(ground.Length(), maxSpeed);
+        float speed = after.Length();
+        if (speed <= limit) return force;
+        after *= limit / speed;
+        var change = (after - ground) * (body.mass / step);
+        return new Vector3(change.X, force.Y, change.Y);
+    }
+
+    /// <summary>
+    /// With no finger down the ball slows on the ground plane; falling and rising are left alone.
+    /// <paramref name="spinToo"/> also takes the spin away, so that a ball being brought to rest does
+    /// not roll on from its own spin.
+    /// </summary>
+    private void Brake(float factor, bool spinToo)
     {
         var body = Body;
         if (body is null) return;
+        if (spinToo)
+        {
+            var spin = body.AngularVelocity;
+            body.AngularVelocity = spin.LengthSquared() < StopBelow * StopBelow ? Vector3.Zero : spin * factor;
+        }
         var v = body.Velocity;
-        v.X *= BrakeFactor;
-        v.Z *= BrakeFactor;
+        v.X *= factor;
+        v.Z *= factor;
         if (MathF.Abs(v.X) < StopBelow && MathF.Abs(v.Z) < StopBelow)
         {
             v.X = 0f;

@@ -15,6 +15,7 @@ public sealed class FinishLineTrigger : Behaviour
         if (freeLookRig) freeLookRig!.YAxisValue = 0.5f;
         // Off before the report, so nothing that the win sets in motion can count the crossing twice.
         GameObject.SetActive(false);
+        GlobalContainer.Instance.isStageWon = true;
         EventManager.OnPlayerRunOnFinishLine.Invoke();
     }
 }

@@ -1,6 +1,6 @@
 namespace VavezIveva.Engine;
 
-/// <summary>Keeps every log line written while it is alive; for tests and the in-game diagnostics.</summary>
+/// <summary>Keeps every log line written while it is alive, so a test can read what the game said.</summary>
 public sealed class LogCollector : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
