@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
     private readonly AudioOutput _audio;
+    private readonly ParticleRenderer _particles;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
     public GameWindow(GameWorld world)
@@ -46,8 +47,8 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
-        _renderer.AddPass(new BallShadows(), onGround: true);
-        _renderer.AddPass(new ParticleRenderer());
+        _particles = new ParticleRenderer();
+        _renderer.AddPass(_particles);
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
     }
@@ -131,6 +132,7 @@ public sealed class GameWindow : IDisposable
     {
         _audio.Dispose();
         _overlays.Dispose();
+        _particles.Dispose();
         _renderer.Dispose();
         HostFonts.Unload();
         Raylib.CloseWindow();
