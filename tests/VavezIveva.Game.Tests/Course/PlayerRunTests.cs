@@ -68,18 +68,19 @@ public class PlayerRunTests : CourseTest
     private static Vector3 Of(string path) => CourseScene.Find(path).Transform.Position;
 
     [Fact]
-    public void StraightDownTheFirstStageTenCoinsMakeAHundredAndTheFinishAsksForTheWinScreen()
+    public void StraightDownTheFirstStageEveryCoinCountsTenAndTheFinishAsksForTheWinScreen()
     {
         Play(1);
         var tally = CourseScene.Get<RewardContainer>("StageController");
+        int laid = CourseScene.Find("Worlds/Level 1/Coins").Transform.ChildCount;
         Swipe(Vector2.UnitY);
         Assert.True(GlobalContainer.Instance.hasGameStarted);
         Assert.True(RollUntil(() => _raised.Contains("finish"), 30f), $"ball at {Body.Position}");
-        Assert.Equal(100, tally.coins);
+        Assert.Equal(laid * 10, tally.coins);
         Assert.Equal(1, _raised.Count(e => e == "finish"));
         // The win screen is up for stage 1: it has recorded the next stage and paid out the stage's coins.
         Assert.True(CourseScene.Find("Canvas/WinScreen").ActiveSelf);
-        Assert.Equal((2, 100), (DataStorage.Instance.user!.stage, DataStorage.Instance.user.coins));
+        Assert.Equal((2, laid * 10), (DataStorage.Instance.user!.stage, DataStorage.Instance.user.coins));
         Assert.False(CourseScene.Find("Worlds/Level 1/FinishLine/Line").ActiveSelf);
 
         var coins = CourseScene.Find("Worlds/Level 1/Coins").Transform;
@@ -207,13 +208,9 @@ public class PlayerRunTests : CourseTest
     }
 
     /// <summary>Routes a player takes: swipe one way until the ball passes a point of the stage, then the next.</summary>
+    // The first twelve courses are played through, with their routes, in Levels/CourseRunTests.
     public static TheoryData<int, string> Routes() => new()
     {
-        { 1, "up" },
-        { 2, "up" },
-        { 3, "up to z 28, right" },
-        { 4, "up" },
-        { 5, "up to z 20, right to x 12, up" },
         { 25, "up" },
     };
 
@@ -251,7 +248,8 @@ public class PlayerRunTests : CourseTest
             Func<bool> passed = words[2] == "z" ? () => Body.Position.Z - origin.Z > mark : () => Body.Position.X - origin.X > mark;
             Assert.True(RollUntil(passed, 30f), $"{leg}: ball at {Body.Position - origin}");
             LiftFinger();
-            Host.Seconds(0.3f);
+            // A player waits at a turn for the ball to settle: the spin of the last leg would carry it off the next one's edge.
+            RollUntil(() => Body.AngularVelocity.Length() < 0.5f, 2f);
         }
         Assert.True(RollUntil(() => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start)), $"ball at {Body.Position - origin}");
         Assert.DoesNotContain("life lost", _raised);

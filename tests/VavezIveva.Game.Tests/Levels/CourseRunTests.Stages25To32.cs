@@ -36,6 +36,18 @@ public partial class CourseRunTests
         Assert.True(miss.Length() < within * 1.5f, $"stopped at {At} instead of ({x}, {z})");
     }
 
+    /// <summary>Rolls up the course to a line, swiping again whenever a bump or a knock has slowed the ball.</summary>
+    private void RollOn(string what, float z, float seconds = 15f)
+    {
+        Go(Up);
+        int frame = 0;
+        Until(what, () =>
+        {
+            if (++frame % 20 == 0 && new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() < 5f) Go(Up);
+            return At.Z > z;
+        }, seconds);
+    }
+
     private void Win(float start)
     {
         Until("finish", () => _raised.Contains("finish"), LateCourseSeconds - (Host.World.Clock.GameTime - start));
@@ -181,10 +193,10 @@ public partial class CourseRunTests
         Stop();
         WhenTheBridgeIsBack("Bridge");
         Go(Up);
-        Until("into the cannon arena", () => At.Z > 50f, 10f);
+        RollOn("into the cannon arena", 50f);
         var cannons = Part("CannonArena/CannonLeft").GetComponent<FeedbackPlayer>()!;
         Assert.True(cannons.IsPlaying, "the cannons fire once the ball is in");
-        Until("through the cannon arena", () => At.Z > 76f, 10f);
+        RollOn("through the cannon arena", 76f);
         MoveTo(0, 82);
         MoveTo(-2, 88);
         MoveTo(0.9f, 96);

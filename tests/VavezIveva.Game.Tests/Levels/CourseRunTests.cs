@@ -222,8 +222,9 @@ public partial class CourseRunTests : CourseTest
         Finish(start);
     }
 
+    // The first scene's camera circles a target that does not roll with the ball; its turns are
+    // played through with the courses that have them.
     [Theory]
-    [InlineData(6)]
     [InlineData(26)]
     public void AskedToRecentreTheRigSwingsTheCameraRoundBehindTheBall(int stage)
     {

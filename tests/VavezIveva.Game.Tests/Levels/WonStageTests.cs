@@ -135,6 +135,9 @@ public class WonStageTests : CourseTest
         }
         Assert.InRange(fastest, 0.9f * top, top + 0.1f);
 
+        // The finger rests at the end of its drag, so the ball rolls on at its speed down the
+        // whole first course; the player lets go once the finish is reached.
+        Assert.True(Host.RunUntil(() => _raised.Contains("finish"), 6f), $"ball at {Body.Position}");
         Host.Release(Centre.X, 700);
         Host.Seconds(2f);
         Assert.Equal(new[] { "finish" }, _raised);

@@ -124,8 +124,10 @@ public class RealStageTests : GameTest
         Host.Frames(1);
 
         Assert.True(finished, $"ball stopped at {body.Position}");
-        Assert.Equal(10, coins);
-        Assert.Equal(100, brain.rewardContainer!.coins);
+        // Every coin of the stage lies down the middle of its straight runway.
+        int laid = Course.CourseScene.Find("Worlds/Level 1/Coins").Transform.ChildCount;
+        Assert.Equal(laid, coins);
+        Assert.Equal(laid * 10, brain.rewardContainer!.coins);
         Assert.Equal(2, DataStorage.Instance.user!.stage);
 
         Host.World.FindComponents<WinScreenHandler>(includeInactive: true).Single().OnContinueClicked();
