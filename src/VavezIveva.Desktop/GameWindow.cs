@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
     private readonly AudioOutput _audio;
+    private readonly ParticleRenderer _particles;
 
     public GameWindow(GameWorld world)
     {
@@ -36,8 +37,8 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
-        _renderer.AddPass(new BallShadows(), onGround: true);
-        _renderer.AddPass(new ParticleRenderer());
+        _particles = new ParticleRenderer();
+        _renderer.AddPass(_particles);
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
     }
@@ -121,6 +122,7 @@ public sealed class GameWindow : IDisposable
     {
         _audio.Dispose();
         _overlays.Dispose();
+        _particles.Dispose();
         _renderer.Dispose();
         HostFonts.Unload();
         Raylib.CloseWindow();
