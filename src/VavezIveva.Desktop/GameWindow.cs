@@ -23,21 +23,32 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
     private readonly AudioOutput _audio;
+    private readonly ParticleRenderer _particles;
 
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
     public GameWindow(GameWorld world)
     {
         _world = world;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        var problem = DisplayCheck.Problem();
+        if (problem is not null) throw new WindowUnavailableException(problem);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowUnavailableException($"The window library could not be loaded: {ex.Message}");
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open a window.");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(FrameRate);
         // Escape belongs to the game's screens, not to a hidden quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new SceneRenderer();
-        _renderer.AddPass(new BallShadows(), onGround: true);
-        _renderer.AddPass(new ParticleRenderer());
+        _particles = new ParticleRenderer();
+        _renderer.AddPass(_particles);
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
     }
@@ -121,6 +132,7 @@ public sealed class GameWindow : IDisposable
     {
         _audio.Dispose();
         _overlays.Dispose();
+        _particles.Dispose();
         _renderer.Dispose();
         HostFonts.Unload();
         Raylib.CloseWindow();

@@ -5,30 +5,43 @@ using VavezIveva.Engine;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// One mesh per primitive shape, made once on the graphics card and drawn at any transform.
+/// The meshes of the primitive shapes, made once on the graphics card and drawn at any transform.
+/// Round shapes come in two levels of detail: a coin far down the track covers a few pixels and
+/// needs a tenth of the facets of the ball right in front of the camera. Every mesh is indexed, so
+/// a vertex shared by six triangles is shaded once.
 /// </summary>
 public sealed unsafe class PrimitiveMeshes : IDisposable
 {
+    /// <summary>How many levels of detail each shape has (0: near, 1: far).</summary>
+    public const int Details = 2;
+
     private readonly Mesh[] _meshes;
 
     public PrimitiveMeshes()
     {
         int n = Enum.GetValues<PrimitiveShape>().Length;
-        _meshes = new Mesh[n];
-        _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 24, 32);
-        _meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 32);
-        _meshes[(int)PrimitiveShape.Capsule] = MakeCapsule(32, 10);
-        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
-        // A small sphere for particles: they are many and tiny, so few facets will do.
-        Particle = Raylib.GenMeshSphere(0.5f, 8, 10);
+        _meshes = new Mesh[n * Details];
+        for (int d = 0; d < Details; d++)
+        {
+            bool near = d == 0;
+            // Flat shapes have nothing to leave out far away: every level shares the one mesh.
+            _meshes[Index(PrimitiveShape.Box, d)] = near ? Raylib.GenMeshCube(1f, 1f, 1f) : Get(PrimitiveShape.Box);
+            _meshes[Index(PrimitiveShape.Plane, d)] = near ? Raylib.GenMeshPlane(10f, 10f, 1, 1) : Get(PrimitiveShape.Plane);
+            _meshes[Index(PrimitiveShape.Sphere, d)] = Lathe(SphereProfile(near ? 14 : 7), near ? 24 : 12);
+            _meshes[Index(PrimitiveShape.Cylinder, d)] = Lathe(CylinderProfile(), near ? 28 : 12);
+            _meshes[Index(PrimitiveShape.Capsule, d)] = Lathe(CapsuleProfile(near ? 6 : 3), near ? 24 : 12);
+        }
+        // Sparks are many and tiny: a few facets will do.
+        Particle = Lathe(SphereProfile(4), 6);
     }
 
     public Mesh Particle { get; }
 
-    public ref readonly Mesh Get(PrimitiveShape shape) => ref _meshes[(int)shape];
+    public ref readonly Mesh Get(PrimitiveShape shape, int detail = 0) => ref _meshes[Index(shape, detail)];
 
-    /// <summary>The matrix that puts raylib's mesh of the shape where ours is: raylib's cylinder stands on its base, ours is centred.</summary>
+    private static int Index(PrimitiveShape shape, int detail) => (int)shape * Details + detail;
+
+    /// <summary>The matrix that puts the shape's mesh where ours is: the cylinder mesh stands on its base, ours is centred.</summary>
     public static Matrix4x4 BaseOf(PrimitiveShape shape)
         => shape == PrimitiveShape.Cylinder ? CylinderBase : Matrix4x4.Identity;
 
@@ -43,15 +56,59 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         _ => 1f,
     };
 
+    /// <summary>Half the size of the box around the centred unit shape.</summary>
+    public static Vector3 HalfSizeOf(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cylinder or PrimitiveShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+        _ => new Vector3(0.5f),
+    };
+
     private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+
+    /// <summary>One ring of a shape turned about the y axis: its radius and height, and the normal's radial and upward parts.</summary>
+    private readonly record struct Ring(float Radius, float Y, float NormalOut, float NormalUp);
+
+    /// <summary>A sphere of diameter 1, pole to pole.</summary>
+    private static Ring[] SphereProfile(int rings)
+    {
+        var profile = new Ring[rings + 1];
+        for (int k = 0; k <= rings; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI * k / rings);
+            profile[k] = new Ring(0.5f * sin, 0.5f * cos, sin, cos);
+        }
+        return profile;
+    }
+
+    /// <summary>A cylinder of diameter 1 from y = 0 to y = 2, with flat caps on hard edges.</summary>
+    private static Ring[] CylinderProfile() =>
+    [
+        new(0f, 2f, 0f, 1f), new(0.5f, 2f, 0f, 1f),
+        new(0.5f, 2f, 1f, 0f), new(0.5f, 0f, 1f, 0f),
+        new(0.5f, 0f, 0f, -1f), new(0f, 0f, 0f, -1f),
+    ];
 
     /// <summary>
     /// An upright capsule of diameter 1 and height 2: two half spheres of radius 0.5 whose equators
-    /// sit at y = +0.5 and y = -0.5, joined by the wall between them. Raylib has no capsule mesh.
+    /// sit at y = +0.5 and y = -0.5, joined by the wall between them.
     /// </summary>
-    private static Mesh MakeCapsule(int slices, int ringsPerHalf)
+    private static Ring[] CapsuleProfile(int ringsPerHalf)
     {
-        int rows = 2 * (ringsPerHalf + 1);
+        var profile = new Ring[2 * (ringsPerHalf + 1)];
+        for (int k = 0; k <= ringsPerHalf; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI * k / (2 * ringsPerHalf));
+            profile[k] = new Ring(0.5f * sin, 0.5f * cos + 0.5f, sin, cos);
+            profile[profile.Length - 1 - k] = new Ring(0.5f * sin, -0.5f * cos - 0.5f, sin, -cos);
+        }
+        return profile;
+    }
+
+    /// <summary>Turns a profile about the y axis into an indexed mesh of <paramref name="slices"/> segments.</summary>
+    private static Mesh Lathe(Ring[] profile, int slices)
+    {
+        int rows = profile.Length;
         int perRow = slices + 1;
         int vertexCount = rows * perRow;
         int triangleCount = (rows - 1) * slices * 2;
@@ -69,18 +126,14 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         int v = 0;
         for (int row = 0; row < rows; row++)
         {
-            // The upper half runs from the top pole to the equator, the lower half from the equator to the bottom pole.
-            bool upper = row <= ringsPerHalf;
-            int ring = upper ? row : row - 1;
-            float phi = MathF.PI * ring / (2 * ringsPerHalf);
-            float yOffset = upper ? 0.5f : -0.5f;
+            var ring = profile[row];
             for (int s = 0; s <= slices; s++)
             {
-                float theta = 2f * MathF.PI * s / slices;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                mesh.Vertices[v * 3] = n.X * 0.5f;
-                mesh.Vertices[v * 3 + 1] = n.Y * 0.5f + yOffset;
-                mesh.Vertices[v * 3 + 2] = n.Z * 0.5f;
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * s / slices);
+                mesh.Vertices[v * 3] = ring.Radius * cos;
+                mesh.Vertices[v * 3 + 1] = ring.Y;
+                mesh.Vertices[v * 3 + 2] = ring.Radius * sin;
+                var n = Vector3.Normalize(new Vector3(ring.NormalOut * cos, ring.NormalUp, ring.NormalOut * sin));
                 mesh.Normals[v * 3] = n.X;
                 mesh.Normals[v * 3 + 1] = n.Y;
                 mesh.Normals[v * 3 + 2] = n.Z;
@@ -122,7 +175,12 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+        for (int i = 0; i < _meshes.Length; i++)
+        {
+            var shape = (PrimitiveShape)(i / Details);
+            bool shared = i % Details != 0 && shape is PrimitiveShape.Box or PrimitiveShape.Plane;
+            if (!shared) Raylib.UnloadMesh(_meshes[i]);
+        }
         Raylib.UnloadMesh(Particle);
     }
 }

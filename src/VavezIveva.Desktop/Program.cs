@@ -38,11 +38,8 @@ public static class Program
             var configuration = GameSettings.Build(options.SettingsArgs);
             GameSettings.Configuration = configuration;
             var dataFolder = DataFolder.Resolve(configuration);
-            Directory.CreateDirectory(dataFolder);
-            logFile = new LogFile(Path.Combine(dataFolder, "game.log"));
-            Log.Info($"Game starting; data folder {dataFolder}");
+            OpenDataFolder(dataFolder, out logFile);
             Links.Opener = UiLinkOpener.Create();
-            Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
 
             GameContent.Register();
             var world = new GameWorld(new SceneCatalog(Path.Combine(AppContext.BaseDirectory, "Content")));
@@ -53,9 +50,15 @@ public static class Program
             else world.LoadSceneNow(options.Scene);
 
             bool ok = window.Run(options.Frames, options.ScreenshotPath);
-            SaveStore();
+            Prefs.Save();
             Log.Info("Game closed");
             return ok ? 0 : 1;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            // An expected state of the machine, not a fault of the game: the reason is enough, no stack.
+            Log.Error($"The game could not open its window: {ex.Message}");
+            return 1;
         }
         catch (Exception ex)
         {
@@ -69,15 +72,27 @@ public static class Program
         }
     }
 
-    private static void SaveStore()
+    /// <summary>
+    /// The log file and the local store in the data folder. A folder that cannot be made or written
+    /// (read-only, a full disk) never stops the game: the log goes to the console, the store keeps
+    /// its values in memory, and the log says that progress cannot be saved.
+    /// </summary>
+    private static void OpenDataFolder(string dataFolder, out LogFile? logFile)
     {
+        string? problem = null;
         try
         {
-            Prefs.Save();
+            Directory.CreateDirectory(dataFolder);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"The local store could not be saved: {ex.Message}");
+            problem = ex.Message;
         }
+        logFile = LogFile.TryOpen(Path.Combine(dataFolder, "game.log"));
+        Log.Info($"Game starting; data folder {dataFolder}");
+        if (problem is not null) Log.Error($"The data folder {dataFolder} cannot be made ({problem}); progress cannot be saved.");
+        Prefs.Store = new FileStore(Path.Combine(dataFolder, FileStore.DefaultFileName));
+        // Saved once at the start, so that a folder that refuses writes is reported now rather than at the first win.
+        Prefs.Save();
     }
 }

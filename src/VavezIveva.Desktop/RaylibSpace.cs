@@ -29,7 +29,13 @@ public static class RaylibSpace
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
-    /// <summary>The world matrix a renderer draws at: the object's position, rotation and lossy scale.</summary>
+    /// <summary>
+    /// The world matrix a renderer draws at: the object's drawn position and rotation (between the last
+    /// two physics steps for what a moving body carries) and its lossy scale.
+    /// </summary>
     public static Matrix4x4 ObjectMatrix(Transform t)
-        => Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+    {
+        RenderPose.Of(t, out var position, out var rotation);
+        return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    }
 }

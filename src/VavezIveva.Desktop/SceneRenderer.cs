@@ -5,10 +5,11 @@ using VavezIveva.Engine;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// Draws the running world in 3D: the sky colour of the camera that is drawn, then every active
-/// mesh renderer in its flat colour under the scene's sun. Opaque shapes go first, see-through
-/// ones after them, so that what lies behind glass is already there. Nothing is allocated per frame:
-/// the lists below keep their room from one frame to the next.
+/// Draws the running world in 3D under the scene's sun: the sky's gradient, then the sun's shadow
+/// map, then every active mesh renderer that the camera may see, opaque shapes first and see-through
+/// ones after them, so that what lies behind glass is already there. Shapes are gathered into one
+/// batch per mesh and drawn in one call each. Nothing is allocated per frame: the batches keep their
+/// room from one frame to the next.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -16,33 +17,55 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Far things fade into the sky, so the end of a long track does not stop at a hard edge.
-    private const float FogStart = 60f;
-    private const float FogEnd = 150f;
+    // Far things fade into the sky's horizon, so the end of a long track does not stop at a hard edge.
+    private const float FogStart = 55f;
+    private const float FogEnd = 140f;
+
+    // A round shape smaller than this on screen (radius in pixels) is drawn with its coarse mesh.
+    private const float CoarseBelowPixels = 14f;
 
     // Stand-in sun when a scene has none: high, over the right shoulder of a camera looking along +z.
     private static readonly Quaternion DefaultSun = MathX.Euler(50f, -30f, 0f);
 
+    private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
-    private readonly List<MeshRenderer> _opaque = new(256);
-    private readonly List<MeshRenderer> _seeThrough = new(32);
+    private readonly ShadowMap _shadow;
+    private readonly InstanceBatch[] _front;
+    private readonly InstanceBatch[] _back;
+    private readonly InstanceBatch[] _seeThrough;
+    private readonly InstanceBatch[] _casters;
     private readonly List<IWorldPass> _groundPasses = new();
     private readonly List<IWorldPass> _passes = new();
-    private readonly List<MeshRenderer> _rollingBalls = new(8);
+    private readonly NearestChildPicker _nearest = new();
     private DirectionalLight? _light;
     private int _cullMode = CullBack;
     private ViewVolume _volume;
+    private Vector3 _eye;
+    private float _pixelsPerUnitAtOne;
+    private bool _castShadows;
 
     public SceneRenderer()
     {
         _meshes = new PrimitiveMeshes();
         _shader = new LitShader();
+        _shadow = new ShadowMap();
+        int n = ShapeCount * PrimitiveMeshes.Details;
+        _front = NewBatches(n, 64);
+        _back = NewBatches(n, 8);
+        _seeThrough = NewBatches(n, 8);
+        _casters = NewBatches(n, 64);
+    }
+
+    private static InstanceBatch[] NewBatches(int n, int room)
+    {
+        var batches = new InstanceBatch[n];
+        for (int i = 0; i < n; i++) batches[i] = new InstanceBatch(room);
+        return batches;
     }
 
     public PrimitiveMeshes Meshes => _meshes;
-
-    public LitShader Shader => _shader;
 
     /// <summary>The camera drawn in the last frame, for passes and overlays that need it.</summary>
     public Camera? LastCamera { get; private set; }
@@ -50,70 +73,117 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The raylib camera of the last frame (already in raylib's space).</summary>
     public Camera3D LastView { get; private set; }
 
-    /// <summary>This frame's spheres on moving bodies (the balls), for their shadows.</summary>
-    public IReadOnlyList<MeshRenderer> RollingBalls => _rollingBalls;
+    /// <summary>How many draw calls the last frame's scene took, shadows included (for benchmarks).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>How many shapes the last frame drew in view (for benchmarks).</summary>
+    public int LastShapesDrawn { get; private set; }
 
     /// <summary>
     /// Adds more 3D drawing inside the scene's pass: after all the shapes (particles), or with
-    /// <paramref name="onGround"/> between the opaque and the see-through ones (shadows, which glass in
-    /// front must still cover).
+    /// <paramref name="onGround"/> between the opaque and the see-through ones.
     /// </summary>
     public void AddPass(IWorldPass pass, bool onGround = false) => (onGround ? _groundPasses : _passes).Add(pass);
 
     public void Draw(GameWorld world)
     {
-        Collect(world);
         var camera = Camera.Drawn ?? Camera.Main;
         LastCamera = camera;
+        LastDrawCalls = 0;
+        LastShapesDrawn = 0;
         if (camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
             return;
         }
 
-        var sky = camera.backgroundColor;
-        Raylib.ClearBackground(RaylibSpace.Color(sky with { A = 1f }));
-
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Math.Max(1, Raylib.GetRenderHeight());
         var view = ViewOf(camera);
         LastView = view;
-
         float near = Math.Max(camera.nearClip, 0.001f);
         float far = Math.Max(camera.farClip, near + 0.01f);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        float aspect = renderWidth / (float)renderHeight;
+        var fogEnd = Math.Min(FogEnd, far);
+        var t = camera.Transform;
+        _eye = t.Position;
+        _pixelsPerUnitAtOne = renderHeight * 0.5f / MathF.Tan(fov * MathX.Deg2Rad / 2f);
+        // Beyond the end of the fog everything is the sky's colour: no need to draw it.
+        _volume = ViewVolume.Of(camera, aspect, near, fogEnd);
+
+        var sun = LiveLight();
+        var sunRotation = sun is not null ? sun.Transform.Rotation : DefaultSun;
+        var lightDirection = Vector3.Transform(Vector3.UnitZ, sunRotation);
+        _shadow.Fit(t.Position, t.Rotation, fov, aspect, lightDirection);
+        _castShadows = _shadow.Usable;
+
+        Collect(world);
+
+        // The sun's view first, into its own framebuffer.
+        if (_shadow.Begin())
+        {
+            for (int i = 0; i < _casters.Length; i++) DrawBatch(_casters[i], i);
+            _shadow.End(renderWidth, renderHeight);
+        }
+
+        var sky = SkyColors.From(camera.backgroundColor);
+        var forward = t.Forward;
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * MathX.Rad2Deg;
+        sky.DrawBackdrop(pitch, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-
-        var sunRotation = _light is not null ? _light.Transform.Rotation : DefaultSun;
-        var sunColor = _light is not null ? _light.color : Engine.Color.White;
-        float intensity = _light?.intensity ?? 1f;
-        float ambient = Math.Clamp(_light?.ambient ?? 0.35f, 0f, 1f);
-        var fogEnd = Math.Min(FogEnd, far);
-        // Beyond the end of the fog everything is the sky's colour: no need to draw it.
-        _volume = ViewVolume.Of(camera, Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight()), near, fogEnd);
-        _shader.BeginPass(
-            RaylibSpace.Direction(Vector3.Transform(Vector3.UnitZ, sunRotation)),
-            new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
-            ambient,
-            view.Position,
-            new Vector3(sky.R, sky.G, sky.B),
-            new Vector2(Math.Min(FogStart, fogEnd * 0.5f), fogEnd));
-
         try
         {
-            for (int i = 0; i < _opaque.Count; i++) DrawShape(_opaque[i]);
+            Rlgl.DrawRenderBatchActive();
+            var light = _light ?? sun;
+            var sunColor = light is not null ? light.color : Engine.Color.White;
+            float intensity = light?.intensity ?? 1f;
+            _shader.Begin(new LitPass(
+                Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()),
+                RaylibSpace.Direction(lightDirection),
+                new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
+                Math.Clamp(light?.ambient ?? 0.35f, 0f, 1f),
+                view.Position,
+                sky,
+                new Vector2(Math.Min(FogStart, fogEnd * 0.5f), fogEnd),
+                (float)Raylib.GetTime(),
+                _shadow));
+
+            SetCull(CullFront);
+            for (int i = 0; i < _front.Length; i++) DrawBatch(_front[i], i);
+            SetCull(CullBack);
+            for (int i = 0; i < _back.Length; i++) DrawBatch(_back[i], i);
             for (int i = 0; i < _groundPasses.Count; i++) _groundPasses[i].Draw(world, this);
-            for (int i = 0; i < _seeThrough.Count; i++) DrawShape(_seeThrough[i]);
+            SetCull(CullFront);
+            for (int i = 0; i < _seeThrough.Length; i++) DrawBatch(_seeThrough[i], i);
             for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
         }
         finally
         {
             // Whatever went wrong, the overlays and the next frame start from raylib's usual 2D state.
+            LitShader.End();
             Raylib.EndMode3D();
             SetCull(CullBack);
             Rlgl.SetClipPlanes(0.01, 1000.0);
-            _opaque.Clear();
-            _seeThrough.Clear();
-            _rollingBalls.Clear();
         }
+    }
+
+    /// <summary>Draws a pass's own batch of copies of <paramref name="mesh"/> with the scene's shader and light.</summary>
+    public void DrawInstances(InstanceBatch batch, in Mesh mesh)
+    {
+        if (batch.Count == 0) return;
+        batch.Upload();
+        batch.Draw(mesh);
+        LastDrawCalls++;
+    }
+
+    private void DrawBatch(InstanceBatch batch, int index)
+    {
+        if (batch.Count == 0) return;
+        batch.Upload();
+        batch.Draw(_meshes.Get((PrimitiveShape)(index / PrimitiveMeshes.Details), index % PrimitiveMeshes.Details));
+        LastDrawCalls++;
     }
 
     /// <summary>Raylib's camera for one of ours: the same pose, mirrored into raylib's space.</summary>
@@ -148,22 +218,43 @@ public sealed class SceneRenderer : IDisposable
         return (shapeMatrix.Translation, PrimitiveMeshes.RadiusOf(shape) * stretch);
     }
 
-    /// <summary>Draws one mesh at a world matrix of ours in a colour, with the right faces culled.</summary>
-    public void DrawMesh(in Mesh mesh, in Matrix4x4 world, Raylib_cs.Color color, bool unlit)
+    /// <summary>Centre and half size of the box along the world's axes around a renderer's shape.</summary>
+    public static (Vector3 Center, Vector3 HalfSize) BoxOf(MeshRenderer r)
     {
-        // The mirror turns every shape inside out, so the faces to cull are the front ones; a shape
-        // scaled by a negative number is turned inside out once more.
-        SetCull(world.GetDeterminant() > 0f ? CullFront : CullBack);
-        _shader.SetSurface(color, unlit);
-        Raylib.DrawMesh(mesh, _shader.Material, RaylibSpace.Model(world));
+        var m = ShapeMatrixOf(r);
+        var h = PrimitiveMeshes.HalfSizeOf(r.shape);
+        var half = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        return (m.Translation, half);
     }
 
-    private void DrawShape(MeshRenderer r)
+    private void Add(MeshRenderer r)
     {
         var shapeMatrix = ShapeMatrixOf(r);
         var (center, radius) = BoundsOf(r.shape, shapeMatrix);
-        if (!_volume.MaySee(center, radius)) return;
-        DrawMesh(_meshes.Get(r.shape), PrimitiveMeshes.BaseOf(r.shape) * shapeMatrix, RaylibSpace.Color(r.color), r.unlit);
+        bool seen = _volume.MaySee(center, radius);
+        bool casts = _castShadows && r.surface != SurfaceLook.Water && r.color.A >= 0.5f && _shadow.MayCast(center, radius);
+        if (!seen && !casts) return;
+
+        var world = PrimitiveMeshes.BaseOf(r.shape) * shapeMatrix;
+        int index = (int)r.shape * PrimitiveMeshes.Details + DetailOf(r.shape, center, radius);
+        var color = new Vector4(r.color.R, r.color.G, r.color.B, r.color.A);
+        int look = LitShader.LookCode(r.surface, r.unlit);
+        if (casts) _casters[index].Add(world, color, look);
+        if (!seen) return;
+        LastShapesDrawn++;
+        var batches = r.color.A < 0.999f ? _seeThrough : world.GetDeterminant() > 0f ? _front : _back;
+        batches[index].Add(world, color, look);
+    }
+
+    /// <summary>The coarse mesh for round shapes that cover few pixels; flat ones have one mesh only.</summary>
+    private int DetailOf(PrimitiveShape shape, Vector3 center, float radius)
+    {
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return 0;
+        float distance = Vector3.Distance(center, _eye);
+        return radius * _pixelsPerUnitAtOne < CoarseBelowPixels * distance ? 1 : 0;
     }
 
     private void SetCull(int mode)
@@ -173,40 +264,64 @@ public sealed class SceneRenderer : IDisposable
         _cullMode = mode;
     }
 
+    /// <summary>The sun found in the last walk, while it still shines.</summary>
+    private DirectionalLight? LiveLight()
+        => _light is { IsDestroyed: false, IsActiveAndEnabled: true } ? _light : null;
+
     private void Collect(GameWorld world)
     {
-        _opaque.Clear();
-        _seeThrough.Clear();
-        _rollingBalls.Clear();
+        Clear(_front);
+        Clear(_back);
+        Clear(_seeThrough);
+        Clear(_casters);
         _light = null;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private static void Clear(InstanceBatch[] batches)
+    {
+        for (int i = 0; i < batches.Length; i++) batches[i].Clear();
     }
 
     private void Walk(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components;
+        DrawNearestChildOnly? group = null;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case MeshRenderer r when r.Enabled && !r.IsDestroyed:
-                    if (r.color.A <= 0f) break;
-                    (r.color.A < 0.999f ? _seeThrough : _opaque).Add(r);
-                    if (r.shape == PrimitiveShape.Sphere && obj.GetComponent<Rigidbody>() is { isKinematic: false }) _rollingBalls.Add(r);
+                    if (r.color.A > 0f) Add(r);
                     break;
                 case DirectionalLight l when l.Enabled && !l.IsDestroyed && _light is null:
                     _light = l;
                     break;
+                case DrawNearestChildOnly g when g.Enabled && !g.IsDestroyed:
+                    group = g;
+                    break;
             }
         }
         var t = obj.Transform;
+        if (group is not null)
+        {
+            // Only the place being played is drawn; the others are not even visited.
+            var nearest = _nearest.Pick(group, _eye);
+            if (nearest is not null) Walk(nearest.GameObject);
+            return;
+        }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject);
     }
 
     public void Dispose()
     {
+        foreach (var batches in new[] { _front, _back, _seeThrough, _casters })
+        {
+            for (int i = 0; i < batches.Length; i++) batches[i].Dispose();
+        }
+        _shadow.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -2,11 +2,15 @@ using System.Globalization;
 
 namespace VavezIveva.TestBackend;
 
-/// <summary>Runs the test backend by hand: dotnet run --project tests/VavezIveva.TestBackend -- --port 5080 [--fault PATH=Fault]</summary>
+/// <summary>
+/// Runs the test backend by hand: dotnet run --project tests/VavezIveva.TestBackend -- --port 5080 [--fault PATH=Fault].
+/// With --save-records FILE it is instead the record-saving child of the store's kill test.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--save-records") return RecordSaver.Run(args[1]);
         int port = 5080;
         var faults = new List<(string Path, Fault Fault)>();
         for (int i = 0; i < args.Length; i++)

@@ -33,23 +33,12 @@ public sealed class LocalAuthenticationService : IAuthenticationService
 
     public string? IdentityFile => _file;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
-    {
-        if (_file is null) return DependencyStatus.Available;
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_file))!;
-            Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".identity-probe-{Guid.NewGuid():N}");
-            File.WriteAllBytes(probe, Array.Empty<byte>());
-            File.Delete(probe);
-            return DependencyStatus.Available;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return DependencyStatus.NoPermission;
-        }
-    });
+    /// <summary>
+    /// Always available: the service needs nothing outside this process. A data folder that refuses
+    /// writes only means that a new account lasts until the game closes (see the sign-in), which
+    /// must not keep the player on the start screen.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void EnsureDefaultApp()
     {
@@ -80,7 +69,14 @@ public sealed class LocalAuthenticationService : IAuthenticationService
                     accountId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(14)),
                     key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
                 };
-                Save(made);
+                try
+                {
+                    Save(made);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"The sign-in identity cannot be saved in the data folder ({ex.GetType().Name}); this anonymous account lasts until the game closes.");
+                }
                 _identity = made;
                 _token = null;
             }
@@ -112,12 +108,12 @@ public sealed class LocalAuthenticationService : IAuthenticationService
         if (_file is null || !File.Exists(_file)) return;
         try
         {
-            var id = JsonSerializer.Deserialize<Identity>(File.ReadAllText(_file), JsonOptions);
+            var id = JsonSerializer.Deserialize<Identity>(RegularFile.ReadAll(_file), JsonOptions);
             if (id is null || id.accountId.Length == 0 || id.key.Length == 0) throw new JsonException("the account id or key is missing");
             Convert.FromBase64String(id.key);
             _identity = id;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             // A damaged identity cannot be repaired; the next sign-in makes a new account. Keep the old
             // file aside so the loss can be looked into.
@@ -132,7 +128,9 @@ public sealed class LocalAuthenticationService : IAuthenticationService
         var full = Path.GetFullPath(_file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // Deleted first, so that whatever stands under the name is never opened for writing.
+        if (File.Exists(tmp)) File.Delete(tmp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var stream = new FileStream(tmp, options))
         {

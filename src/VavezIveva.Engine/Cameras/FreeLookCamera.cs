@@ -129,7 +129,7 @@ public sealed class FreeLookCamera : Behaviour
         var target = _state.Follow;
         if (target is null) return;
         var up = _state.ReferenceUp;
-        var targetPos = target.Position;
+        var targetPos = RenderPose.PositionOf(target);
 
         // Heading: where the camera already is around the target, flattened onto the orbit plane.
         var back = _state.Position - targetPos;
@@ -159,7 +159,7 @@ public sealed class FreeLookCamera : Behaviour
     {
         var target = _state.LookAt;
         if (target is null) return;
-        var dir = target.Position - _state.Position;
+        var dir = RenderPose.PositionOf(target) - _state.Position;
         if (dir.LengthSquared() < 1e-10f) return;
         _state.Rotation = MathX.LookRotation(dir, _state.ReferenceUp);
     }

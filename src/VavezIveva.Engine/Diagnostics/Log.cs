@@ -18,15 +18,34 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        // The log is written from error paths: a console or a sink that fails (a full disk, a closed
+        // terminal) must never throw into the code that was reporting a failure of its own.
         lock (Gate)
         {
             if (ToConsole)
             {
-                var line = Format(level, message);
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                try
+                {
+                    var line = Format(level, message);
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.Out.WriteLine(line);
+                }
+                catch (Exception)
+                {
+                    // Nowhere left to report it.
+                }
             }
-            for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
+            for (int i = 0; i < Sinks.Count; i++)
+            {
+                try
+                {
+                    Sinks[i](level, message);
+                }
+                catch (Exception)
+                {
+                    // A sink reports its own failures (the log file says so once on the console).
+                }
+            }
         }
     }
 

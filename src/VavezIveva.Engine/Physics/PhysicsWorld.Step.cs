@@ -20,12 +20,20 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
 
         SyncStatics(dt);
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            SyncBody(_bodies[i], dt);
+            _bodies[i].Rb!.NoteStepStart(_bodies[i].Position, _bodies[i].Orientation);
+        }
 
         _lastBegin = null;
         _world.Step(dt, false);
 
-        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            WriteBack(_bodies[i]);
+            _bodies[i].Rb!.NoteStepEnd();
+        }
 
         UpdateTriggers();
         ResolveContacts();

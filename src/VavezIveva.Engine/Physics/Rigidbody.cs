@@ -29,6 +29,14 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Continuous forces and accelerations added since the last step, as an acceleration.</summary>
     internal Vector3 PendingAcceleration;
 
+    // The pose at the start and at the end of the last physics step: drawing moves the body
+    // between them, so that 50 steps a second drawn at 60 frames do not repeat a pose now and then.
+    private Vector3 _stepStartPosition;
+    private Vector3 _stepEndPosition;
+    private Quaternion _stepStartRotation = Quaternion.Identity;
+    private Quaternion _stepEndRotation = Quaternion.Identity;
+    private bool _hasStepPoses;
+
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
     internal Vector3 MovePositionTarget;
@@ -138,6 +146,41 @@ public sealed class Rigidbody : Behaviour
         else Rotation = rotation;
     }
 
+    internal void NoteStepStart(Vector3 position, Quaternion rotation)
+    {
+        _stepStartPosition = position;
+        _stepStartRotation = rotation;
+    }
+
+    /// <summary>Takes the pose as the step wrote it to the transform, so a drawing can tell whether code moved the object since.</summary>
+    internal void NoteStepEnd()
+    {
+        var t = Transform;
+        _stepEndPosition = t.Position;
+        _stepEndRotation = t.Rotation;
+        _hasStepPoses = true;
+    }
+
+    /// <summary>
+    /// Where to draw the body a share <paramref name="fraction"/> (0 to 1) of a step after its last
+    /// physics step: that far from its pose at the start of the step to its pose at the end, so the
+    /// drawing is at most one step behind the simulation. False for a body that is not simulated
+    /// between steps (kinematic, or not stepped yet) and for one that code has moved since the step:
+    /// those are drawn where their transform is. Game code reads the physics pose, never this.
+    /// </summary>
+    public bool TryGetInterpolatedPose(float fraction, out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        if (!_hasStepPoses || isKinematic || Body is null) return false;
+        if (position != _stepEndPosition || rotation != _stepEndRotation) return false;
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        position = Vector3.Lerp(_stepStartPosition, _stepEndPosition, fraction);
+        rotation = Quaternion.Slerp(_stepStartRotation, _stepEndRotation, fraction);
+        return true;
+    }
+
     internal float SafeMass => mass > 1e-6f && float.IsFinite(mass) ? mass : 1e-6f;
 
     internal Vector3 StoredVelocity
@@ -152,7 +195,12 @@ public sealed class Rigidbody : Behaviour
         set => _angularVelocity = value;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
+    protected internal override void OnEnable()
+    {
+        // Poses from before the body was switched off say nothing about where it is now.
+        _hasStepPoses = false;
+        PhysicsWorld.Of(this)?.Register(this);
+    }
 
     protected internal override void OnDisable() => World?.Unregister(this);
 }

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Extra scale of the shape on top of the object's own.</summary>
     public Vector3 size = Vector3.One;
 
-    /// <summary>Drawn without lighting (water, glowing pickups).</summary>
+    /// <summary>Drawn without lighting (glowing pickups, markings).</summary>
     public bool unlit;
+
+    /// <summary>How the surface is drawn beyond its colour; see <see cref="SurfaceLook"/>.</summary>
+    public SurfaceLook surface;
 }

@@ -19,5 +19,20 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    public static void Save() => Store.Save();
+    /// <summary>
+    /// Makes everything written so far durable. A store that fails to save must never stop the
+    /// caller (a stage starting, a life being lost): the failure is logged and the values stay in
+    /// memory for the next save.
+    /// </summary>
+    public static void Save()
+    {
+        try
+        {
+            Store.Save();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The local store could not be saved ({ex.Message}); play goes on and the next save tries again.");
+        }
+    }
 }

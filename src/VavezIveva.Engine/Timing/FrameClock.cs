@@ -28,6 +28,12 @@ public sealed class FrameClock
 
     private float _accumulator;
 
+    /// <summary>
+    /// How far the frame has got into the next physics step, 0 to 1: the time accumulated since the
+    /// last step as a share of a step. Drawing places moving bodies that far between their last two poses.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime > 0f ? Math.Clamp(_accumulator / FixedDeltaTime, 0f, 1f) : 0f;
+
     internal void BeginFrame(float unscaledDelta)
     {
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);

@@ -10,6 +10,9 @@ public static class Time
 
     public static float FixedDeltaTime => GameWorld.Current.Clock.FixedDeltaTime;
 
+    /// <summary>How far this frame has got into the next physics step, 0 to 1.</summary>
+    public static float FixedStepFraction => GameWorld.Current.Clock.FixedStepFraction;
+
     /// <summary>Game seconds since the world started (scaled).</summary>
     public static float TimeSinceStart => GameWorld.Current.Clock.GameTime;
 

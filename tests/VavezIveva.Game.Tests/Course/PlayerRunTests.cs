@@ -248,7 +248,8 @@ public class PlayerRunTests : CourseTest
             Func<bool> passed = words[2] == "z" ? () => Body.Position.Z - origin.Z > mark : () => Body.Position.X - origin.X > mark;
             Assert.True(RollUntil(passed, 30f), $"{leg}: ball at {Body.Position - origin}");
             LiftFinger();
-            Host.Seconds(0.3f);
+            // A player waits at a turn for the ball to settle: the spin of the last leg would carry it off the next one's edge.
+            RollUntil(() => Body.AngularVelocity.Length() < 0.5f, 2f);
         }
         Assert.True(RollUntil(() => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start)), $"ball at {Body.Position - origin}");
         Assert.DoesNotContain("life lost", _raised);

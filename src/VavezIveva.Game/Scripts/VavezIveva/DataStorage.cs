@@ -6,6 +6,8 @@ namespace VavezIveva.Game;
 /// <summary>
 /// Holds the current player records for the whole process and saves them to, and loads them from,
 /// the local key-value store. It holds no rules: callers change the records and then save them.
+/// Every save ends with the store's explicit save, so a record written here survives the game
+/// being killed a moment later (coins of a win, a claimed daily bonus, a bought ball).
 /// </summary>
 public sealed class DataStorage
 {
@@ -38,6 +40,7 @@ public sealed class DataStorage
         Prefs.SetInt("glassesUsed", u.glasses);
         Prefs.SetInt("hat", u.hat);
         Prefs.SetInt("mustache", u.mustache);
+        Prefs.Save();
     }
 
     public void SaveInventoryToLocalStore()
@@ -50,6 +53,7 @@ public sealed class DataStorage
         Prefs.SetString("glasses", ListText(inv.glasses));
         Prefs.SetString("hats", ListText(inv.hats));
         Prefs.SetInt("inventoryLoaded", 1);
+        Prefs.Save();
     }
 
     public void LoadUserFromLocalStore()

@@ -142,6 +142,9 @@ public sealed class DailyBonusScreenHandler : Behaviour
         SetDayTaken(currentDayIndex);
         currentDayIndex += 1;
         Prefs.SetInt(CurrentDayIndexKey, currentDayIndex);
+        // The reward's record save came before the day index moved on; without this a kill now
+        // would offer the claimed day again at the next start.
+        Prefs.Save();
         UpdateCurrentDay();
     }
 
