@@ -25,11 +25,21 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private readonly ParticleRenderer _particles;
 
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
     public GameWindow(GameWorld world)
     {
         _world = world;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow();
+        var problem = DisplayCheck.Problem();
+        if (problem is not null) throw new WindowUnavailableException(problem);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            OpenWindow();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowUnavailableException($"The window library could not be loaded: {ex.Message}");
+        }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(FrameRate);
         // Escape belongs to the game's screens, not to a hidden quit.
@@ -58,7 +68,7 @@ public sealed class GameWindow : IDisposable
         bool wanted = decided && GraphicsDriver.WantsMultisampling(setting, null);
         Raylib.SetConfigFlags(wanted ? Flags | ConfigFlags.Msaa4xHint : Flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open a window.");
         var renderer = GraphicsDriver.CurrentRenderer();
         if (!decided && GraphicsDriver.WantsMultisampling(null, renderer))
         {
@@ -72,7 +82,7 @@ public sealed class GameWindow : IDisposable
                 Raylib.CloseWindow();
                 Raylib.SetConfigFlags(Flags);
                 Raylib.InitWindow(StartWidth, StartHeight, Title);
-                if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened again with multisampling, nor without.");
+                if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open the window again, with multisampling or without.");
             }
         }
         Log.Info($"Graphics: {renderer ?? "renderer unknown"}; edges {(wanted ? "multisampled" : "not multisampled")}"
