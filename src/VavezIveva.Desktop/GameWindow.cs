@@ -25,13 +25,23 @@ public sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private readonly ParticleRenderer _particles;
 
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
     public GameWindow(GameWorld world)
     {
         _world = world;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        var problem = DisplayCheck.Problem();
+        if (problem is not null) throw new WindowUnavailableException(problem);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            throw new WindowUnavailableException($"The window library could not be loaded: {ex.Message}");
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open a window.");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(FrameRate);
         // Escape belongs to the game's screens, not to a hidden quit.

@@ -54,6 +54,12 @@ public static class Program
             Log.Info("Game closed");
             return ok ? 0 : 1;
         }
+        catch (WindowUnavailableException ex)
+        {
+            // An expected state of the machine, not a fault of the game: the reason is enough, no stack.
+            Log.Error($"The game could not open its window: {ex.Message}");
+            return 1;
+        }
         catch (Exception ex)
         {
             Log.Error($"The game could not run: {ex}");

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace VavezIveva.Desktop;
+
+/// <summary>
+/// Finds out, before the window library is asked for a window, whether there is a display to open
+/// it on. Without one the library does not report the failure: it takes the whole process down
+/// with a segmentation fault, so the reason would never reach the log.
+/// </summary>
+public static class DisplayCheck
+{
+    private const string X11Library = "libX11.so.6";
+
+    /// <summary>Why no window can be opened here, or null when a display is there.</summary>
+    public static string? Problem()
+    {
+        // Windows and macOS always have their own display; on Linux and the BSDs the window library talks to an X server.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), CanOpenX11);
+    }
+
+    /// <summary>The decision for a DISPLAY value, with the way to try a display given.</summary>
+    public static string? Problem(string? display, Func<string, bool?> canOpen)
+    {
+        if (string.IsNullOrWhiteSpace(display))
+            return "There is no display to open the window on (DISPLAY is not set). Start the game from a desktop session, or under a virtual display with xvfb-run.";
+        return canOpen(display) switch
+        {
+            true => null,
+            false => $"The display {display} cannot be opened (no X server answers there, or it refuses this user).",
+            null => $"The X11 library ({X11Library}) is not installed, so no window can be opened on the display {display}.",
+        };
+    }
+
+    /// <summary>True when the X server answers, false when it does not, null when the X11 library itself is missing.</summary>
+    private static bool? CanOpenX11(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport(X11Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay(string displayName);
+
+    [DllImport(X11Library)]
+    private static extern int XCloseDisplay(IntPtr display);
+}
