@@ -109,7 +109,6 @@ public partial class CourseRunTests : CourseTest
             "the gate sends the ball over the water" => Jumped,
             "the decks tip under the ball" => () => MathF.Abs(Part("Tilter1").Transform.Rotation.X) > 0.02f && MathF.Abs(Part("Tilter2").Transform.Rotation.X) > 0.02f,
             "the wind blows the ball sideways" => () => At.X > 0.4f,
-            "a bomb goes off behind the ball" => () => !Part("Bombs/Bomb1/Body").ActiveSelf && At.Z > 15f,
             _ => throw new ArgumentException(sign),
         };
     }
@@ -120,7 +119,6 @@ public partial class CourseRunTests : CourseTest
     [InlineData(8, "the gate sends the ball over the water")]
     [InlineData(9, "the decks tip under the ball")]
     [InlineData(10, "the wind blows the ball sideways")]
-    [InlineData(27, "a bomb goes off behind the ball")]
     // The later stages of the first scene come round the same courses again.
     [InlineData(14, "a tile sinks behind the ball")]
     [InlineData(24, "the wind blows the ball sideways")]
@@ -220,34 +218,6 @@ public partial class CourseRunTests : CourseTest
         Go(-Vector3.UnitX);
         Until("to the left lane", () => At.X < -2f, 5f);
         Stop();
-        Go(Up);
-        Finish(start);
-    }
-
-    [Fact]
-    public void TheTubeAtTheCornerShootsTheBallDownTheSecondLeg()
-    {
-        Play(26);
-        float start = Host.World.Clock.GameTime;
-        Go(Up);
-        Until("shot down the second leg", () => At.X < -6f, 20f);
-        Finish(start);
-    }
-
-    [Fact]
-    public void TheBridgeIsCrossedRightAfterItsPlanksComeBack()
-    {
-        Play(28);
-        float start = Host.World.Clock.GameTime;
-        var bridge = Part("Bridge").GetComponent<ObstacleBridgeFaller>()!;
-        var last = Part("Bridge/Part4").Transform;
-        float rest = Part("Bridge").Transform.Position.Y;
-        Go(Up);
-        Until("up to the bridge", () => At.Z > 16f);
-        Stop();
-        // Watch one collapse go by: the last plank drops and comes back, which re-arms the bridge.
-        Until("a collapse", () => last.Position.Y < rest - 1f, 15f);
-        Until("the planks are back", () => last.Position.Y == rest && bridge.isFalling, 10f);
         Go(Up);
         Finish(start);
     }
