@@ -162,7 +162,7 @@ public partial class CourseRunTests
     [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>30; lane 2.7; go F; see bricks-down; z>44; lane -2.7; go F; z>56; lane 0")]
     [InlineData(14, "go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by")]
     [InlineData(15, "lane 2.5; go F; z>20; lane 0; go F; z>27.5; stop; see drones-apart; go F; see alarm; stop; see slugs-by; go F; z>51; lane 0")]
-    [InlineData(16, "lane 3; go F; see sentry1-firing; z>24; lane -3; go F; see sentry2-firing; z>46; lane 0")]
+    [InlineData(16, "lane 3; go F; see sentry1-firing; z>24; lane -3; go F; see sentry2-firing; z>44; lane 2; go F; z>62; lane 0")]
     [InlineData(17, "go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>47; lane 0")]
     [InlineData(18, "go F; z>14; lane -2.2; go F; z>21; lane -2; go F; z>27; stop; see bully-charging; lane 2; go F; see bully-gone; z>44; lane 0; go F; z>66; stop; see lift-down; go F; z>72; stop; see lift-up")]
     [InlineData(19, "go F; z>14; stop; see planks-falling; see planks-back; go F; z>34; lane -3; go F; see glove; z>70; lane 0")]
