@@ -43,5 +43,6 @@ public sealed class LogTests : EngineTest
         Assert.NotNull(file);
         Log.Info("a line");
         Assert.EndsWith("INFO  a line" + Environment.NewLine, File.ReadAllText(path));
+        if (OperatingSystem.IsLinux()) Assert.Contains("set aside", Assert.Single(Logs.Errors));
     }
 }

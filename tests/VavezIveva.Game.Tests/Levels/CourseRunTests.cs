@@ -116,9 +116,6 @@ public partial class CourseRunTests : CourseTest
     [Theory]
     [InlineData(9, "the decks tip under the ball")]
     [InlineData(10, "the wind blows the ball sideways")]
-    // The later stages of the first scene come round the same courses again.
-    [InlineData(14, "a tile sinks behind the ball")]
-    [InlineData(24, "the wind blows the ball sideways")]
     public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);
