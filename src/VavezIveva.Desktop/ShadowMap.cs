@@ -12,7 +12,7 @@ namespace VavezIveva.Desktop;
 public sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels along each side of the map.</summary>
-    public const int Size = 1024;
+    public const int Size = 2048;
 
     /// <summary>How far ahead of the camera shadows are drawn; beyond it the fog has most of the picture anyway.</summary>
     public const float Reach = 44f;
