@@ -115,7 +115,7 @@ public partial class CourseRunTests
     /// </summary>
     private void ThreadTheBarriers()
     {
-        float end = Part("WallRemoval").Transform.Position.Z - _origin.Z;
+        float end = Part("GateOut").Transform.Position.Z - _origin.Z;
         while (At.Z < end - 1f)
         {
             var ahead = Barriers().Where(b => b.Transform.Position.Z - _origin.Z > At.Z + 0.3f).OrderBy(b => b.Transform.Position.Z).FirstOrDefault();
