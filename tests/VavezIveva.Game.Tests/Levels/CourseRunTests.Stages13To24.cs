@@ -162,7 +162,7 @@ public partial class CourseRunTests
     [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>30; lane 2.7; go F; see bricks-down; z>44; lane -2.7; go F; z>56; lane 0")]
     [InlineData(14, "go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by")]
     [InlineData(15, "lane 2.5; go F; z>20; lane 0; go F; z>27.5; stop; see drones-apart; go F; see alarm; stop; see slugs-by; go F; z>51; lane 0")]
-    [InlineData(16, "lane 3; go F; see sentry1-firing; z>24; lane -3; go F; see sentry2-firing; z>46; lane 0")]
+    [InlineData(16, "lane 3; go F; see sentry1-firing; z>24; lane -3; go F; see sentry2-firing; z>44; lane 2; go F; z>62; lane 0")]
     [InlineData(17, "go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>47; lane 0")]
     [InlineData(18, "go F; z>14; lane -2.2; go F; z>21; lane -2; go F; z>27; stop; see bully-charging; lane 2; go F; see bully-gone; z>44; lane 0; go F; z>66; stop; see lift-down; go F; z>72; stop; see lift-up")]
     [InlineData(19, "go F; z>14; stop; see planks-falling; see planks-back; go F; z>34; lane -3; go F; see glove; z>70; lane 0")]
@@ -185,5 +185,56 @@ public partial class CourseRunTests
         {
             RandomNumbers.Reset();
         }
+    }
+
+    private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Length;
+
+    /// <summary>Runs a route's steps without the run to the finish.</summary>
+    private void Steps(string route)
+    {
+        foreach (var step in route.Split(';', StringSplitOptions.TrimEntries))
+        {
+            if (step == "stop") Stop();
+            else if (step.StartsWith("go ", StringComparison.Ordinal)) { Settle(); Go(Toward(step[3..])); }
+            else if (step.StartsWith("lane ", StringComparison.Ordinal)) ToLane(Number(step[5..]));
+            else if (step.StartsWith("see ", StringComparison.Ordinal)) Until(step, Sight(step[4..]), 20f);
+            else Until(step, Reached(step));
+        }
+    }
+
+    [Fact]
+    public void TheGloveCannonFiresForGoodButItsGlovesLeaveTheWorldSoTheirCountStaysFlat()
+    {
+        Play(19);
+        Steps("go F; z>14; stop; see planks-falling; see planks-back; go F; z>34; lane -3; go F; z>52; stop");
+        Host.Seconds(60f);
+        int afterAMinute = Shots;
+        var guard = Part("Guard").GetComponent<ObstacleDroneGuard>()!;
+        Assert.Same(Ball, guard.player);
+        Assert.InRange(afterAMinute, 1, 8);
+        Host.Seconds(240f);
+        Assert.InRange(Shots, 1, afterAMinute + 1);
+        Assert.DoesNotContain("life lost", _raised);
+    }
+
+    [Fact]
+    public void EveryEntryOfTheRingSendsABullyAndEachOneLeftBehindSinksIntoTheDrain()
+    {
+        Play(18);
+        var arena = Part("Ring").GetComponent<ObstacleBullyBallArena>()!;
+        Steps("go F; z>14; lane -2.2; go F; z>21; lane 0");
+        var made = new HashSet<GameObject>();
+        int most = 0;
+        for (int entry = 0; entry < 3; entry++)
+        {
+            Steps("go F; z>26.8; stop; go B; z<21; stop");
+            made.Add(arena.bullyBall!);
+            most = Math.Max(most, Shots);
+        }
+        Assert.Equal(3, made.Count);
+        Assert.True(most >= 2, "bullies left behind stay a while");
+        // The last one was made at most a few seconds ago; none outlives its third charge.
+        Until("all sunk", () => Shots == 0, 16f);
+        Assert.All(made, bully => Assert.False(bully));
     }
 }
