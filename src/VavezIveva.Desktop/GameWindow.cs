@@ -23,6 +23,8 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
     private readonly AudioOutput _audio;
+    private readonly MouseToTouch _mouse = new();
+    private readonly X11ClickWatcher? _clicks;
     private readonly ParticleRenderer _particles;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
@@ -49,6 +51,7 @@ public sealed class GameWindow : IDisposable
         _renderer.AddPass(_particles);
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
+        _clicks = X11ClickWatcher.TryOpen();
     }
 
     /// <summary>The setting that overrides whether edges are multisampled: "on", "off" or "auto".</summary>
@@ -149,8 +152,10 @@ public sealed class GameWindow : IDisposable
                 // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
                 var mouse = Raylib.GetMousePosition();
                 bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-                bool quickClick = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
-                _world.Input.ReportPointer(down, new Vector2(mouse.X, height - mouse.Y), quickClick);
+                var (presses, releases) = _clicks?.Take() ?? default;
+                // The server reports clicks anywhere on the screen; only those over the window are the player's.
+                if (!Raylib.IsCursorOnScreen()) presses = releases = 0;
+                _mouse.Report(_world.Input, down, new Vector2(mouse.X, height - mouse.Y), presses, releases);
             }
             _world.Tick(Raylib.GetFrameTime());
             _audio.Update(_world);
@@ -179,6 +184,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _clicks?.Dispose();
         _audio.Dispose();
         _overlays.Dispose();
         _particles.Dispose();
