@@ -143,6 +143,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
+            NoteDeparted(c);
             if (c.Shape is not null) _shapeOwners.Remove(c.Shape.ShapeId);
             c.Shape = null;
             c.Body = null;
@@ -186,6 +187,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         Detach(c);
         RemoveVolume(c);
+        NoteDeparted(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
