@@ -57,14 +57,23 @@ public class TriggerTests : PhysicsTest
         var onVolume = Listen(volume);
         var a = Box("A", new Vector3(1, 0, 0), Vector3.One);
         var b = Box("B", new Vector3(-1, 0, 0), Vector3.One);
+        var c = Ball("C", new Vector3(0, 1, 0), radius: 0.25f);
+        Body(c).useGravity = false;
+        // A body that goes before its collider does.
+        var d = World.CreateObject("D");
+        d.Transform.Position = new Vector3(0, -1, 0);
+        d.AddComponent<Rigidbody>().useGravity = false;
+        d.AddComponent<SphereCollider>().radius = 0.25f;
         Host.Frames(3);
-        Assert.Equal(new[] { "enter A", "enter B" }, onVolume.Events.Order());
+        Assert.Equal(new[] { "enter A", "enter B", "enter C", "enter D" }, onVolume.Events.Order());
 
         onVolume.Events.Clear();
         a.SetActive(false);
         EngineObject.Destroy(b);
+        EngineObject.Destroy(c);
+        EngineObject.Destroy(d);
         Host.Frames(3);
-        Assert.Equal(new[] { "exit A", "exit B" }, onVolume.Events.Order());
+        Assert.Equal(new[] { "exit A", "exit B", "exit C", "exit D" }, onVolume.Events.Order());
 
         onVolume.Events.Clear();
         a.SetActive(true);
