@@ -63,7 +63,8 @@ internal static class ObstacleBench
             frame++;
         }
 
-        var (micros, bytes) = FrameMeasure.Run(Step, frames);
+        var (micros, bytes, warm) = FrameMeasure.Run(Step, frames);
+        Console.WriteLine(warm);
         Console.WriteLine($"obstacles: {frames} frames, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame");
     }
 

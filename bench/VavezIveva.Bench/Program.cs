@@ -1,5 +1,6 @@
 using VavezIveva.Bench;
 
+if (StageBench.RunPart(args)) return;
 switch (args.Length > 0 ? args[0] : "")
 {
     case "physics": PhysicsBenchmark.Run(args); break;

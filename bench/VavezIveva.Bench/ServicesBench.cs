@@ -53,7 +53,8 @@ internal static class ServicesBench
             host.Frames(1);
         }
 
-        var (micros, bytes) = FrameMeasure.Run(Step, frames);
+        var (micros, bytes, warm) = FrameMeasure.Run(Step, frames);
+        Console.WriteLine(warm);
         var runner = world.GetFrameSystem<ParticleSystemRunner>()!;
         Console.WriteLine($"services: {frames} frames, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame, {runner.AliveCount} particles alive");
     }

@@ -32,7 +32,8 @@ internal static class UiBench
             frame++;
         }
 
-        var (micros, bytes) = FrameMeasure.Run(Step, frames);
+        var (micros, bytes, warm) = FrameMeasure.Run(Step, frames);
+        Console.WriteLine(warm);
         Console.WriteLine($"ui: {frames} frames, {ui.DrawItems.Count} graphics drawn, {micros:F1} us a frame, {bytes:F1} bytes allocated a frame");
     }
 }

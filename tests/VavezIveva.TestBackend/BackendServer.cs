@@ -209,15 +209,43 @@ public sealed class BackendServer : IDisposable
             case Fault.Slow:
                 await Task.Delay(SlowDelay, _stop.Token).ConfigureAwait(false);
                 break;
+            case Fault.EmptyObject:
+                await Answer(stream, 200, "{}").ConfigureAwait(false);
+                return;
+            case Fault.EchoRequest:
+                var echo = (request.Target + " " + request.BodyText).Replace('\r', ' ').Replace('\n', ' ');
+                await Answer(stream, 500, echo, reason: echo).ConfigureAwait(false);
+                return;
+            case Fault.HugeBody:
+                await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 268435456\r\nConnection: close\r\n\r\n{\"userId\":\"").ConfigureAwait(false);
+                await Flood(stream).ConfigureAwait(false);
+                return;
+            case Fault.EndlessBody:
+                await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"userId\":\"").ConfigureAwait(false);
+                await Flood(stream).ConfigureAwait(false);
+                return;
         }
         var (status, body) = Handle(request);
+        if (fault == Fault.NullMember && status == 200 && JsonNode.Parse(body.Length > 0 ? body : "null") is JsonObject doc && doc.Count > 1)
+        {
+            doc[doc.ElementAt(1).Key] = null;
+            body = doc.ToJsonString();
+        }
         await Answer(stream, status, body).ConfigureAwait(false);
     }
 
-    private async Task Answer(NetworkStream stream, int status, string body)
+    /// <summary>Body bytes until the client closes the connection (or 512 MB, so a client that never stops reading ends too).</summary>
+    private async Task Flood(NetworkStream stream)
+    {
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'a');
+        for (int i = 0; i < 8 * 1024; i++) await stream.WriteAsync(chunk, _stop.Token).ConfigureAwait(false);
+    }
+
+    private async Task Answer(NetworkStream stream, int status, string body, string? reason = null)
     {
         var bytes = Encoding.UTF8.GetBytes(body);
-        var reason = status switch { 200 => "OK", 400 => "Bad Request", 404 => "Not Found", 405 => "Method Not Allowed", 500 => "Internal Server Error", _ => "Status" };
+        reason ??= status switch { 200 => "OK", 400 => "Bad Request", 404 => "Not Found", 405 => "Method Not Allowed", 500 => "Internal Server Error", _ => "Status" };
         var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
         await Write(stream, head).ConfigureAwait(false);
         await stream.WriteAsync(bytes, _stop.Token).ConfigureAwait(false);

@@ -1,10 +1,10 @@
 namespace VavezIveva.Engine;
 
 /// <summary>
-/// Advertisements a player can actually use without any network: loads succeed after a short wait
-/// (an unset unit identifier fails, as a network would refuse it), a showing is a full-screen card of
-/// our own with a countdown and a close button, and the banner is a strip at the bottom of the
-/// window. Callbacks arrive on a worker thread.
+/// Advertisements a player can actually use without any network: the service is ready at once, loads
+/// succeed after a short wait (an unset unit identifier fails, as a network would refuse it), a
+/// showing is a full-screen card of our own with a countdown and a close button, and the banner is a
+/// strip at the bottom of the window. Callbacks arrive on a worker thread.
 /// </summary>
 public sealed class LocalAdService : IAdService
 {
@@ -39,7 +39,9 @@ public sealed class LocalAdService : IAdService
 
     public void Initialize(Action<AdInitializationStatus> onInitialized)
     {
-        Callbacks.PostAfter(LoadDelay, () =>
+        // Nothing to fetch before local cards can be shown, so readiness needs no wait: the start-up
+        // flow waits for this answer before it opens the stage. It still comes on the worker thread.
+        Callbacks.Post(() =>
         {
             IsInitialized = true;
             onInitialized(new AdInitializationStatus(true, "Local advertisements are ready."));

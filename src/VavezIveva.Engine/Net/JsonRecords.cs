@@ -8,9 +8,12 @@ namespace VavezIveva.Engine;
 /// <summary>
 /// Maps plain records (classes whose public fields are their data) to and from JSON text.
 /// Writing is compact, one member per public field, named as the field, in the order the fields
-/// are declared; lists become arrays. Reading is lenient: members match by name in any order,
-/// members the record lacks are ignored, a member that is missing or null leaves the field as a
-/// newly made record has it, and an empty text reads as no record. Properties are never mapped.
+/// are declared; lists become arrays. Reading matches members by name in any order, ignores members
+/// the record lacks, leaves a missing member's field as a newly made record has it, and reads an
+/// empty text as no record. It is strict about the rest: a member of the wrong type, a null member
+/// and a missing identifying member make the text unreadable, so that a reply that is not really a
+/// record is never taken for one (an empty record would overwrite a player's progress with zeros).
+/// Properties are never mapped.
 /// </summary>
 public static class JsonRecords
 {
@@ -27,13 +30,22 @@ public static class JsonRecords
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);
 
     /// <summary>
-    /// Reads a record from JSON text: null for an empty (or blank) text or a JSON null. Text that is
-    /// not a JSON object of the record's members throws <see cref="JsonException"/>.
+    /// Reads a record from JSON text: null for an empty (or blank) text. Text that is not a JSON
+    /// object of the record's members, with a value of the field's type in every member it has and
+    /// a non-empty value in each of <paramref name="identifying"/>, throws <see cref="JsonException"/>.
     /// </summary>
-    public static T? Read<T>(string? text) where T : class
+    public static T? Read<T>(string? text, params string[] identifying) where T : class
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        return JsonSerializer.Deserialize<T>(text, Options);
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"The text is not a JSON object but {root.ValueKind}.");
+        foreach (var name in identifying)
+        {
+            if (!root.TryGetProperty(name, out var id) || id.ValueKind is JsonValueKind.Null || (id.ValueKind == JsonValueKind.String && id.GetString()!.Length == 0))
+                throw new JsonException($"The member \"{name}\" that identifies the record is missing or empty.");
+        }
+        return root.Deserialize<T>(Options) ?? throw new JsonException("The text holds no record.");
     }
 
     private static void FieldsInDeclarationOrder(JsonTypeInfo info)
@@ -51,11 +63,9 @@ public static class JsonRecords
             p.Order = order.IndexOf(field.Name);
             if (!p.PropertyType.IsValueType && p.Set is { } set)
             {
-                // A null member keeps the field's own starting value (an empty text, an empty list).
-                p.Set = (obj, value) =>
-                {
-                    if (value is not null) set(obj, value);
-                };
+                // No field of a record holds null: a null member is a text that is not the record.
+                var member = p.Name;
+                p.Set = (obj, value) => set(obj, value ?? throw new JsonException($"The member \"{member}\" is null."));
             }
         }
     }

@@ -8,12 +8,13 @@ namespace VavezIveva.Engine;
 /// One HTTP exchange: a GET or a POST with a raw body and headers. <see cref="Send"/> starts it and
 /// returns at once; the exchange runs on the thread pool and the owner polls <see cref="IsDone"/>
 /// from its frame update or routine, so no frame ever waits on the network. The reply body is
-/// collected in memory. <see cref="Dispose"/> releases the request (and cancels it when it is still
+/// collected in memory, up to a bound. <see cref="Dispose"/> releases the request (and cancels it when it is still
 /// running).
 /// <para>
 /// Plain http is refused for any host outside the loopback range: the game's records and sign-in
-/// tokens travel in these requests. Error texts never hold the address, since a query may carry a
-/// secret.
+/// tokens travel in these requests. Error texts are the game's own words and the status: never the
+/// address (a query may carry a secret) nor anything the reply said. A reply body longer than
+/// <see cref="MaxReplyBytes"/> ends the request with an error.
 /// </para>
 /// </summary>
 public sealed class WebRequest : IDisposable
@@ -63,6 +64,23 @@ public sealed class WebRequest : IDisposable
     }
 
     public static void UseTimeoutSetting() => defaultTimeout = null;
+
+    public const string MaxReplyBytesSettingKey = "Http:MaxReplyBytes";
+    private static long? maxReplyBytes;
+
+    /// <summary>
+    /// The largest reply body a request takes in: the setting "Http:MaxReplyBytes", else 1 MB. The
+    /// game's records are a few hundred bytes; a larger body (a broken or hostile backend sending
+    /// without end) ends the request with an error instead of filling the memory. Setting it
+    /// overrides the setting until <see cref="UseReplyLimitSetting"/>.
+    /// </summary>
+    public static long MaxReplyBytes
+    {
+        get => maxReplyBytes ?? Math.Max(1, GameSettings.GetInt(MaxReplyBytesSettingKey, 1024 * 1024));
+        set => maxReplyBytes = value;
+    }
+
+    public static void UseReplyLimitSetting() => maxReplyBytes = null;
 
     /// <summary>Requests made and not yet released: a request that is never released shows here.</summary>
     public static int LiveCount => Volatile.Read(ref live);
@@ -134,7 +152,8 @@ public sealed class WebRequest : IDisposable
         _cancel = new CancellationTokenSource();
         var token = _cancel.Token;
         var timeout = Timeout;
-        _ = Task.Run(() => ExchangeAsync(message, uri!, timeout, token));
+        var limit = MaxReplyBytes;
+        _ = Task.Run(() => ExchangeAsync(message, timeout, limit, token));
         return this;
     }
 
@@ -166,7 +185,7 @@ public sealed class WebRequest : IDisposable
         return message;
     }
 
-    private async Task ExchangeAsync(HttpRequestMessage message, Uri uri, TimeSpan timeout, CancellationToken released)
+    private async Task ExchangeAsync(HttpRequestMessage message, TimeSpan timeout, long limit, CancellationToken released)
     {
         using var timer = new CancellationTokenSource(timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(released, timer.Token);
@@ -177,12 +196,17 @@ public sealed class WebRequest : IDisposable
             using (var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false))
             {
                 status = (long)response.StatusCode;
-                var data = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
-                if (status >= 400)
+                var data = await ReadBodyAsync(response.Content, limit, linked.Token).ConfigureAwait(false);
+                if (data is null)
                 {
+                    Finish(WebRequestResult.ConnectionError, status, $"The reply is larger than the limit of {limit} bytes", Array.Empty<byte>());
+                }
+                else if (status >= 400)
+                {
+                    // Our own words for the status, never the reply's reason phrase: a backend (or
+                    // anything between) may echo the request there, token and all, into the log.
                     var version = response.Version;
-                    var reason = response.ReasonPhrase ?? "";
-                    Finish(WebRequestResult.ProtocolError, status, $"HTTP/{version.Major}.{version.Minor} {status} {reason}".TrimEnd(), data);
+                    Finish(WebRequestResult.ProtocolError, status, $"HTTP/{version.Major}.{version.Minor} {status} {StatusText(status)}".TrimEnd(), data);
                 }
                 else
                 {
@@ -200,29 +224,55 @@ public sealed class WebRequest : IDisposable
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
         {
+            // Fixed words and the kind of failure only: the client's own messages quote what the
+            // server sent (an invalid status or header line) and may name the address with its query.
             var what = status != 0 ? "Connection lost while receiving the reply"
                 : ex is HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.SecureConnectionError }
                     ? "Cannot connect to destination host"
                     : "The connection ended without a reply";
-            Finish(WebRequestResult.ConnectionError, status, what + ": " + Scrub(Innermost(ex).Message, uri), Array.Empty<byte>());
+            Finish(WebRequestResult.ConnectionError, status, $"{what} ({FailureKind(ex)})", Array.Empty<byte>());
         }
     }
 
-    private static Exception Innermost(Exception ex)
+    /// <summary>The body, or null when it is longer than <paramref name="limit"/> bytes (read no further than that).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long limit, CancellationToken cancel)
     {
-        // The outer message is often "An error occurred while sending the request."; the cause is inside.
-        var e = ex;
-        while (e.InnerException is not null && e is HttpRequestException or IOException) e = e.InnerException;
-        return e;
+        if (content.Headers.ContentLength is long declared && declared > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (n == 0) return body.ToArray();
+            if (body.Length + n > limit) return null;
+            body.Write(buffer, 0, n);
+        }
     }
 
-    /// <summary>Keeps the address and its query (which may hold a token) out of an error text.</summary>
-    private static string Scrub(string text, Uri uri)
+    /// <summary>The standard words for a status ("Not Found" for 404), or nothing for a status that has none.</summary>
+    private static string StatusText(long status)
     {
-        var s = text.Replace(uri.OriginalString, uri.Host, StringComparison.Ordinal).Replace(uri.AbsoluteUri, uri.Host, StringComparison.Ordinal);
-        if (uri.Query.Length > 1) s = s.Replace(uri.Query, "", StringComparison.Ordinal);
-        if (uri.AbsolutePath.Length > 1) s = s.Replace(uri.AbsolutePath, "", StringComparison.Ordinal);
-        return s;
+        if (status is < 100 or > 999 || !Enum.IsDefined((HttpStatusCode)status)) return "";
+        var name = ((HttpStatusCode)status).ToString();
+        var words = new StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) words.Append(' ');
+            words.Append(name[i]);
+        }
+        return words.ToString();
+    }
+
+    private static string FailureKind(Exception ex)
+    {
+        for (var e = ex; e is not null; e = e.InnerException)
+        {
+            if (e is HttpRequestException { HttpRequestError: not HttpRequestError.Unknown } http) return http.HttpRequestError.ToString();
+            if (e is HttpIOException { HttpRequestError: not HttpRequestError.Unknown } io) return io.HttpRequestError.ToString();
+            if (e is System.Net.Sockets.SocketException socket) return socket.SocketErrorCode.ToString();
+        }
+        return ex.GetType().Name;
     }
 
     private void Finish(WebRequestResult result, long status, string error, byte[] data)

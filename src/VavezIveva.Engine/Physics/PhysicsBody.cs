@@ -35,6 +35,7 @@ internal sealed class PhysicsBody
     public float DampingStep = float.NaN;
     public bool Gravity;
     public bool Kinematic;
+    public bool CanSleep;
     public bool MassDirty = true;
 
     // The motion of a moving parent, added for one step and taken off again after it.

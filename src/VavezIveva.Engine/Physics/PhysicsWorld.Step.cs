@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld
                 j.AngularVelocity = JVector.Zero;
             }
             body.Driven = false;
+            // What slept on it woke as it left; what sleeps where it lands must wake too.
+            if (j.MotionType == MotionType.Static) WakeSleepersIn(body.StaticCollider!.Shape!.WorldBoundingBox);
             return;
         }
         if (promote && j.MotionType == MotionType.Static)

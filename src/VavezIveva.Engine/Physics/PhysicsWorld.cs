@@ -90,7 +90,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     public Vector3 Gravity
     {
         get => ToN(_world.Gravity);
-        set => _world.Gravity = ToJ(value);
+        set
+        {
+            _world.Gravity = ToJ(value);
+            // Resting bodies asleep under the old gravity must feel the new one.
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].J.SetActivationState(true);
+        }
     }
 
     /// <summary>The physics of the running world, when it is ours.</summary>
@@ -324,8 +329,24 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             t.Moved += c.MovedHandler;
             c.Fresh = true;
             NoteStaticMoved(c);
+            WakeSleepersIn(shape.WorldBoundingBox);
         }
         _shapeOwners[c.Shape.ShapeId] = c;
+    }
+
+    /// <summary>
+    /// Wakes the sleeping bodies in a box where a static shape has just appeared: two sleeping or
+    /// static things are never tested against each other, so nothing else would notice it.
+    /// </summary>
+    private void WakeSleepersIn(in JBoundingBox box)
+    {
+        _proxies.Clear();
+        _world.DynamicTree.Query(_proxies, box);
+        for (int i = 0; i < _proxies.Count; i++)
+        {
+            if (_proxies[i] is RigidBodyShape { RigidBody: { IsActive: false, MotionType: MotionType.Dynamic } sleeper }) sleeper.SetActivationState(true);
+        }
+        _proxies.Clear();
     }
 
     private void Detach(Collider c)
@@ -367,6 +388,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
         body.MassDirty = true;
+        if (body.StaticCollider == c) WakeSleepersIn(shape.WorldBoundingBox);
     }
 
     private static void ComputeRelativePose(Collider c, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
@@ -438,19 +460,22 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         var rb = body.Rb!;
         var j = body.J;
-        if (force || rb.isKinematic != body.Kinematic)
+        bool changed = false;
+        if (force || rb.isKinematic != body.Kinematic || rb.canSleep != body.CanSleep)
         {
+            if (force || rb.isKinematic != body.Kinematic) body.Driven = false;
             body.Kinematic = rb.isKinematic;
+            body.CanSleep = rb.canSleep;
             j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            // Dynamic bodies never sleep: the ball must answer a push at any time.
-            j.DeactivationTime = rb.isKinematic ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+            j.DeactivationTime = rb.isKinematic || rb.canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
             j.EnableCcd = !rb.isKinematic;
-            body.Driven = false;
+            changed = true;
         }
         if (force || rb.useGravity != body.Gravity)
         {
             body.Gravity = rb.useGravity;
             j.AffectedByGravity = rb.useGravity;
+            changed = true;
         }
         if (force || rb.linearDamping != body.LinearDamping || rb.angularDamping != body.AngularDamping || dt != body.DampingStep)
         {
@@ -458,8 +483,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             body.AngularDamping = rb.angularDamping;
             body.DampingStep = dt;
             j.Damping = (StepDamping(rb.linearDamping, dt), StepDamping(rb.angularDamping, dt));
+            changed = true;
         }
         if (rb.SafeMass != body.Mass) body.MassDirty = true;
+        // A sleeping body whose settings change by code is woken, so that it acts on them.
+        if (changed || body.MassDirty) j.SetActivationState(true);
     }
 
     /// <summary>The share of speed lost per step for a loss rate per second.</summary>

@@ -19,6 +19,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Loss of spin per second, like <see cref="linearDamping"/>.</summary>
     public float angularDamping = 0.05f;
 
+    /// <summary>
+    /// Whether the body may fall asleep after resting for a second, so that a scene full of resting
+    /// pieces costs nothing to step. A sleeping body wakes when something touches it, when it is
+    /// pushed, moved or given a force, and when what it rests on moves or goes.
+    /// </summary>
+    public bool canSleep = true;
+
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
 
@@ -83,6 +90,9 @@ public sealed class Rigidbody : Behaviour
             else Transform.Rotation = value;
         }
     }
+
+    /// <summary>True while the simulation has put the body to sleep.</summary>
+    public bool IsSleeping => Body is not null && !Body.J.IsActive;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -151,13 +151,15 @@ public class LocalAdServiceTests : UiTestBase
     }
 
     [Fact]
-    public void InitialisationCallsBackOnceOnAWorkerThread()
+    public void InitialisationCallsBackOnceOnAWorkerThreadWithoutWaitingForTheLoadDelay()
     {
+        // Loads that take an hour must not hold up the start: readiness is reported at once.
+        var slow = new LocalAdService(TimeSpan.FromHours(1));
         var threads = new ConcurrentQueue<int>();
-        _ads.Initialize(_ => threads.Enqueue(Environment.CurrentManagedThreadId));
-        Assert.True(_ads.Callbacks.WaitIdle(Wait));
+        slow.Initialize(_ => threads.Enqueue(Environment.CurrentManagedThreadId));
+        Assert.True(slow.Callbacks.WaitIdle(Wait));
         Assert.Single(threads);
         Assert.NotEqual(_mainThread, threads.Single());
-        Assert.True(_ads.IsInitialized);
+        Assert.True(slow.IsInitialized);
     }
 }

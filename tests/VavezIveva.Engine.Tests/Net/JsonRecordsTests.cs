@@ -36,14 +36,14 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void ReadingMatchesByNameInAnyOrderIgnoresUnknownAndKeepsDefaultsForMissingOrNull()
+    public void ReadingMatchesByNameInAnyOrderIgnoresUnknownAndKeepsDefaultsForMissing()
     {
-        var s = JsonRecords.Read<Sample>("{\"unknown\":{\"deep\":[1,2]},\"alpha\":3,\"zeta\":null,\"items\":null,\"Hidden\":1,\"flag\":true}")!;
+        var s = JsonRecords.Read<Sample>("{\"unknown\":{\"deep\":[1,2]},\"alpha\":3,\"Hidden\":1,\"flag\":true}")!;
         Assert.Equal((3, true, "z", ""), (s.alpha, s.flag, s.zeta, s.name));
         Assert.Equal(new[] { 0 }, s.items);
         Assert.Equal(99, s.Hidden);
 
-        var t = JsonRecords.Read<Sample>("{\"items\":[4,2],\"name\":\"n\"}")!;
+        var t = JsonRecords.Read<Sample>("{\"items\":[4,2],\"name\":\"n\"}", "name")!;
         Assert.Equal(new[] { 4, 2 }, t.items);
         Assert.Equal(("n", 7), (t.name, t.alpha));
     }
@@ -51,16 +51,30 @@ public class JsonRecordsTests
     [Theory]
     [InlineData("")]
     [InlineData("  \r\n")]
-    [InlineData("null")]
     [InlineData(null)]
-    public void EmptyTextIsNoRecord(string? text) => Assert.Null(JsonRecords.Read<Sample>(text));
+    public void EmptyTextIsNoRecord(string? text) => Assert.Null(JsonRecords.Read<Sample>(text, "name"));
 
     [Theory]
     [InlineData("{\"alpha\": oops")]
     [InlineData("[1,2]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"alpha\":\"seven\"}")]
+    [InlineData("null")]
     [InlineData("<html>Bad gateway</html>")]
+    // A member of the wrong type or null: the record is not what was sent.
+    [InlineData("{\"name\":\"n\",\"alpha\":\"seven\"}")]
+    [InlineData("{\"name\":\"n\",\"alpha\":1.5}")]
+    [InlineData("{\"name\":\"n\",\"alpha\":3000000000}")]
+    [InlineData("{\"name\":\"n\",\"flag\":1}")]
+    [InlineData("{\"name\":\"n\",\"alpha\":null}")]
+    [InlineData("{\"name\":\"n\",\"zeta\":null}")]
+    [InlineData("{\"name\":\"n\",\"items\":null}")]
+    [InlineData("{\"name\":\"n\",\"items\":[1,null]}")]
+    // Without its identifying member it is no record at all.
+    [InlineData("{}")]
+    [InlineData("{\"alpha\":3}")]
+    [InlineData("{\"name\":\"\"}")]
+    [InlineData("{\"name\":null}")]
+    [InlineData("{\"name\":5}")]
     public void TextThatIsNotTheRecordThrowsJsonException(string text)
-        => Assert.Throws<JsonException>(() => JsonRecords.Read<Sample>(text));
+        => Assert.ThrowsAny<JsonException>(() => JsonRecords.Read<Sample>(text, "name"));
 }

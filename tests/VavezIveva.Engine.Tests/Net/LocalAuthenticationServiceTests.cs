@@ -81,4 +81,24 @@ public sealed class LocalAuthenticationServiceTests : IDisposable
             Authentication.Reset();
         }
     }
+
+    [Fact]
+    public async Task AFolderThatRefusesWritesStillSignsThePlayerInForThisRun()
+    {
+        // A plain file where the data folder should be: the identity can be neither made nor saved there.
+        System.IO.File.WriteAllText(_folder, "in the way");
+        try
+        {
+            using var logs = new LogCollector();
+            var service = LocalAuthenticationService.ForDataFolder(_folder);
+            Assert.Equal(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
+            var account = await service.SignInAnonymouslyAsync();
+            Assert.StartsWith(account.UserId + ".", await service.GetIdTokenAsync(false));
+            Assert.Contains("lasts until the game closes", Assert.Single(logs.Errors));
+        }
+        finally
+        {
+            System.IO.File.Delete(_folder);
+        }
+    }
 }

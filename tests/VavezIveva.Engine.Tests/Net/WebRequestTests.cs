@@ -53,6 +53,10 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(Fault.Drop, WebRequestResult.ConnectionError, 0, "The connection ended without a reply")]
     [InlineData(Fault.DropMidBody, WebRequestResult.ConnectionError, 200, "Connection lost while receiving the reply")]
     [InlineData(Fault.EmptyOk, WebRequestResult.Success, 200, "")]
+    // A reason phrase that echoes the request (and with it the token) is not what the error says.
+    [InlineData(Fault.EchoRequest, WebRequestResult.ProtocolError, 500, "HTTP/1.1 500 Internal Server Error")]
+    [InlineData(Fault.HugeBody, WebRequestResult.ConnectionError, 200, "The reply is larger than the limit of 1048576 bytes")]
+    [InlineData(Fault.EndlessBody, WebRequestResult.ConnectionError, 200, "The reply is larger than the limit of 1048576 bytes")]
     public void EachOutcomeGivesItsResultStatusAndErrorText(Fault fault, WebRequestResult result, long status, string error)
     {
         _server.DefaultFault = fault;
@@ -63,6 +67,29 @@ public sealed class WebRequestTests : IDisposable
         Assert.StartsWith(error, request.Error);
         Assert.DoesNotContain(secret, request.Error);
         if (fault == Fault.EmptyOk) Assert.Equal("", request.Text);
+        if (result == WebRequestResult.ConnectionError) Assert.Empty(request.Data);
+    }
+
+    [Fact]
+    public void TheReplyBoundIsASettingAndABodyOfExactlyTheBoundIsTaken()
+    {
+        using var probe = WebRequest.Post(_server.BaseUrl + "/api/1/user/guest", "{\"token\":\"t\",\"country\":\"US\"}");
+        Finish(probe.Send());
+        int size = probe.Data.Length;
+
+        WebRequest.MaxReplyBytes = size;
+        try
+        {
+            using var exact = Finish(WebRequest.Post(_server.BaseUrl + "/api/1/user/guest", "{\"token\":\"t\",\"country\":\"US\"}").Send());
+            Assert.Equal((WebRequestResult.Success, size), (exact.Result, exact.Data.Length));
+            WebRequest.MaxReplyBytes = size - 1;
+            using var over = Finish(WebRequest.Post(_server.BaseUrl + "/api/1/user/guest", "{\"token\":\"t\",\"country\":\"US\"}").Send());
+            Assert.Equal((WebRequestResult.ConnectionError, $"The reply is larger than the limit of {size - 1} bytes"), (over.Result, over.Error));
+        }
+        finally
+        {
+            WebRequest.UseReplyLimitSetting();
+        }
     }
 
     [Fact]

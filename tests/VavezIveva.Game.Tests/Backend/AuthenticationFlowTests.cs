@@ -64,11 +64,11 @@ public sealed class AuthenticationFlowTests : BackendTest
     }
 
     /// <summary>Saves records as an earlier start would have left them, and forgets the held ones (a restart).</summary>
-    private static void StoreRecords(int stage, bool withInventory = true)
+    private static void StoreRecords(int stage, bool withInventory = true, string userId = "srv-local")
     {
         Storage.user = new User
         {
-            userId = "srv-local",
+            userId = userId,
             username = "Runner",
             country = "DE",
             synced = true,
@@ -84,7 +84,7 @@ public sealed class AuthenticationFlowTests : BackendTest
         Storage.SaveUserToLocalStore();
         if (withInventory)
         {
-            Storage.inventory = new Inventory { userId = "srv-local", balls = new() { 0, 3 }, hats = new() { 0, 4 }, mustaches = new() { 0, 1 }, glasses = new() { 0, 2 }, chestsToOpen = 1 };
+            Storage.inventory = new Inventory { userId = userId, balls = new() { 0, 3 }, hats = new() { 0, 4 }, mustaches = new() { 0, 1 }, glasses = new() { 0, 2 }, chestsToOpen = 1 };
             Storage.SaveInventoryToLocalStore();
         }
         DataStorage.ResetForTests();
@@ -171,18 +171,44 @@ public sealed class AuthenticationFlowTests : BackendTest
         Assert.Equal((0, 1), (_auth.SignInCalls, _auth.TokenCalls));
     }
 
-    [Fact]
-    public void AStoredUserWithoutAStoredInventoryGetsTheDefaultOneBeforeTheUpdate()
+    public static TheoryData<Fault, string?> StoredUserWithoutInventory() => new()
+    {
+        // The backend's inventory is fetched by the stored id and goes out with the update unchanged.
+        { Fault.None, "\"balls\":[0,5],\"glasses\":[0,1],\"mustaches\":[0],\"hats\":[0],\"chestsToOpen\":2}" },
+        // The backend answers that it has none: the default one goes out, as for a new player.
+        { Fault.EmptyOk, "\"balls\":[0],\"glasses\":[0],\"mustaches\":[0],\"hats\":[0],\"chestsToOpen\":0}" },
+        // The fetch fails: nothing is sent at all.
+        { Fault.ServerError, null },
+        { Fault.EmptyObject, null },
+        { Fault.Drop, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredUserWithoutInventory))]
+    public void AStoredUserWithoutAStoredInventoryFetchesItBeforeTheUpdateAndNeverSendsADefaultOverTheBackends(Fault fault, string? sentLists)
     {
         _auth.SignedIn = true;
         Server.AddAccount(Token, KnownUser(), KnownInventory());
-        StoreRecords(stage: 12, withInventory: false);
+        StoreRecords(stage: 12, withInventory: false, userId: "srv-7");
+        Server.SetFault("/api/1/inventory", fault);
 
         Assert.Equal(1, StartGame());
 
-        Assert.Contains("\"balls\":[0],\"glasses\":[0],\"mustaches\":[0],\"hats\":[0],\"chestsToOpen\":0}", Server.Requests.Single().BodyText);
-        Assert.Equal(("srv-local", "0", 1), (Storage.inventory!.userId, Store.GetString("balls"), Store.GetInt("inventoryLoaded")));
-        Assert.Contains("I Setting up default inventory.", FlowLines());
+        var requests = Server.Requests;
+        Assert.Equal("/api/1/inventory?userId=srv-7", requests[0].Target);
+        if (sentLists is null)
+        {
+            Assert.All(requests, r => Assert.Equal("GET /api/1/inventory", r.ToString()));
+            Assert.Equal(Describe(KnownInventory()), Describe(Server.InventoryOf(Token)!));
+            Assert.Null(Storage.inventory);
+            Assert.Equal((0, "srv-7", 12), (Store.GetInt("inventoryLoaded"), Storage.user!.userId, Storage.user.stage));
+            Assert.Contains(Logs.Errors, e => e.StartsWith("Failed to retrieve inventory from backend. Error: ", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal("/api/1/user/updateUser", requests[^1].Path);
+        Assert.EndsWith(sentLists, requests[^1].BodyText);
+        Assert.Equal(1, Store.GetInt("inventoryLoaded"));
+        Assert.Empty(Logs.Errors);
     }
 
     [Theory]
@@ -265,7 +291,7 @@ public sealed class AuthenticationFlowTests : BackendTest
     }
 
     [Fact]
-    public void WithNoBackendAddressTheFlowTakesItsErrorPathsAndTheGameStarts()
+    public void WithNoBackendAddressTheFlowGoesOnOfflineWithAMarkedGuest()
     {
         UseBackendAddress(null);
 
@@ -274,12 +300,98 @@ public sealed class AuthenticationFlowTests : BackendTest
         Assert.Equal(new[]
         {
             "Failed to retrieve user from backend. Error: No backend address is set (setting Backend:BaseUrl)., Code: 0",
-            "Failed to create backend account. Error: No backend address is set (setting Backend:BaseUrl)., Code: 0",
         }, Logs.Errors.ToArray());
-        Assert.Equal(("Guest", 1), (Storage.user!.username, Store.GetInt("userLoaded")));
+        Assert.Equal(("Guest", 1, 1), (Storage.user!.username, Store.GetInt("userLoaded"), Store.GetInt("userUnmatched")));
         Assert.Matches(Uuid, Storage.user.userId);
         Assert.Empty(Server.Requests);
     }
+
+    /// <summary>A restart: the held records are forgotten, the log and the backend's request list start again.</summary>
+    private void Restart()
+    {
+        DataStorage.ResetForTests();
+        Logs.Clear();
+        Server.ClearFaults();
+        _auth.SignIn = Outcome.Succeed;
+    }
+
+    [Fact]
+    public void AFailingUserFetchForAKnownAccountGoesOfflineAndTheNextStartTakesTheBackendsRecords()
+    {
+        Server.AddAccount(Token, KnownUser(stage: 30), KnownInventory());
+        Server.SetFault("/api/1/user", Fault.ServerError);
+
+        Assert.Equal(1, StartGame());
+
+        // Offline as after a failed sign-in: a marked guest, no account created, nothing sent.
+        Assert.Equal(new[] { "GET /api/1/user" }, Server.Requests.Select(r => r.ToString()).ToArray());
+        Assert.Equal(Describe(KnownUser(stage: 30)), Describe(Server.UserOf(Token)!));
+        Assert.Equal(("Guest", 1, 1), (Storage.user!.username, Storage.user.stage, Store.GetInt("userUnmatched")));
+        Assert.Contains("I Setting up default user account.", FlowLines());
+
+        // The guest plays a while offline; then the game starts again with the backend answering.
+        Storage.user.coins = 75;
+        Storage.SaveUserToLocalStore();
+        _auth.SignedIn = true;
+        Restart();
+
+        Assert.Equal(2, StartGame());
+
+        Assert.Equal(new[] { "GET /api/1/user", "GET /api/1/user", "GET /api/1/inventory" }, Server.Requests.Select(r => r.ToString()).ToArray());
+        Assert.Equal(("srv-7", 30, 120), (Storage.user!.userId, Storage.user.stage, Storage.user.coins));
+        Assert.Equal(new[] { 0, 5 }, Storage.inventory!.balls);
+        Assert.Equal(("srv-7", 30, "0,5", false), (Store.GetString("userId"), Store.GetInt("stage"), Store.GetString("balls"), Store.HasKey("userUnmatched")));
+        Assert.Equal(Describe(KnownUser(stage: 30)), Describe(Server.UserOf(Token)!));
+        Assert.Equal(new[]
+        {
+            "I Android", "I ADS INITIALIZED in RELEASE", "I User not null in RELEASE", "I Identity token retrieved successfully.",
+            "I The stored player was set up offline and has not been matched with the backend yet, attempting to fetch from backend.",
+            "I The backend already has an account for this player: its records replace the guest set up offline.",
+            "I User data retrieved from backend, populating DataStorage.",
+            "I Inventory data retrieved from backend, populating DataStorage.",
+        }, FlowLines());
+    }
+
+    [Fact]
+    public void AGuestSetUpOfflineIsCreatedOnTheBackendWithItsProgressWhenTheBackendHasNoAccount()
+    {
+        _auth.SignIn = Outcome.Fail;
+        Assert.Equal(1, StartGame());
+        var guestId = Storage.user!.userId;
+        Assert.Equal(1, Store.GetInt("userUnmatched"));
+        Storage.user.stage = 4;
+        Storage.user.coins = 230;
+        Storage.SaveUserToLocalStore();
+        Restart();
+
+        Assert.Equal(1, StartGame());
+
+        Assert.Equal(new[] { "GET /api/1/user", "POST /api/1/user/guest", "POST /api/1/user/updateUser" }, Server.Requests.Select(r => r.ToString()).ToArray());
+        var account = Server.UserOf(Token)!;
+        Assert.Equal((4, 230), (account.stage, account.coins));
+        Assert.NotEqual(guestId, account.userId);
+        Assert.Equal((account.userId, 4, 230, false), (Storage.user!.userId, Storage.user.stage, Storage.user.coins, Store.HasKey("userUnmatched")));
+        Assert.DoesNotContain("I Setting up default user account.", FlowLines());
+    }
+
+    [Fact]
+    public void AMarkedGuestStaysMarkedWhenTheBackendsInventoryCannotBeFetched()
+    {
+        _auth.SignIn = Outcome.Fail;
+        StartGame();
+        var guest = StoreSnapshot();
+        Restart();
+        Server.AddAccount(Token, KnownUser(stage: 30), KnownInventory());
+        Server.SetFault("/api/1/inventory", Fault.NullMember);
+
+        Assert.Equal(1, StartGame());
+
+        Assert.Equal(guest, StoreSnapshot());
+        Assert.Equal(("Guest", 1), (Storage.user!.username, Store.GetInt("userUnmatched")));
+        Assert.DoesNotContain(Server.Requests, r => r.Method == "POST");
+    }
+
+    private static string Describe(object record) => System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
 
     [Fact]
     public void NoFrameWaitsForTheBackend()
@@ -331,7 +443,11 @@ public sealed class AuthenticationFlowTests : BackendTest
     public static TheoryData<string, string, Fault> FaultAtEachStep()
     {
         var data = new TheoryData<string, string, Fault>();
-        var faults = new[] { Fault.EmptyOk, Fault.NotFound, Fault.ServerError, Fault.MalformedJson, Fault.Slow, Fault.Drop, Fault.DropMidBody };
+        var faults = new[]
+        {
+            Fault.EmptyOk, Fault.NotFound, Fault.ServerError, Fault.MalformedJson, Fault.Slow, Fault.Drop, Fault.DropMidBody,
+            Fault.EmptyObject, Fault.NullMember, Fault.EchoRequest, Fault.HugeBody,
+        };
         foreach (var f in faults)
         {
             data.Add("later start", "/api/1/user/updateUser", f);
@@ -362,27 +478,48 @@ public sealed class AuthenticationFlowTests : BackendTest
         }
         Server.SetFault(path, fault);
 
+        // Every reply that is not the record asked for (an error, {}, a null member, a body past the
+        // bound) takes the error path; only an empty body means "none".
+        bool noRecord = fault == Fault.EmptyOk;
         int scene = StartGame();
 
         var u = Storage.user!;
-        Assert.NotNull(Storage.inventory);
-        Assert.Equal((1, 1), (Store.GetInt("userLoaded"), Store.GetInt("inventoryLoaded")));
         Assert.Equal(u.stage < 25 ? 1 : 2, scene);
-        bool quietNoRecord = fault == Fault.EmptyOk && !path.Contains("/user/", StringComparison.Ordinal);
+        Assert.Equal(1, Store.GetInt("userLoaded"));
+        bool quietNoRecord = noRecord && !path.Contains("/user/", StringComparison.Ordinal);
         Assert.Equal(quietNoRecord ? 0 : 1, Logs.Errors.Count());
+        if (!quietNoRecord) Assert.Contains(Logs.Errors, e => noRecord || e.Contains(", Code: ", StringComparison.Ordinal));
         switch (scenario, path)
         {
             case ("later start", _):
                 Assert.Equal(before, StoreSnapshot());
                 Assert.Equal(("srv-local", 30, 2), (u.userId, u.stage, scene));
                 break;
-            case ("known account", "/api/1/inventory"):
-                Assert.Equal(("srv-7", 30, 2), (u.userId, u.stage, scene));
-                Assert.Equal(new[] { 0 }, Storage.inventory!.balls);
+            case ("known account", "/api/1/user") when noRecord:
+                // The backend said it has no such player: a guest was made and the account it got back took it over.
+                Assert.Equal("srv-7", u.userId);
                 break;
             case ("known account", "/api/1/user"):
-                // No user came: a guest was made and the backend's account for the token took it over.
-                Assert.Equal("srv-7", u.userId);
+                // No answer either way: offline with a marked guest, and the backend's account untouched.
+                Assert.Equal(("Guest", 1, 1), (u.username, u.stage, Store.GetInt("userUnmatched")));
+                // (The HTTP client itself may send a GET again over a connection dropped before any reply.)
+                Assert.All(Server.Requests, r => Assert.Equal("GET /api/1/user", r.ToString()));
+                Assert.Equal(Describe(KnownUser(stage: 30)), Describe(Server.UserOf(Token)!));
+                Assert.Equal(Describe(KnownInventory()), Describe(Server.InventoryOf(Token)!));
+                break;
+            case ("known account", "/api/1/inventory"):
+                Assert.Equal(("srv-7", 30, 2), (u.userId, u.stage, scene));
+                if (noRecord)
+                {
+                    Assert.Equal(new[] { 0 }, Storage.inventory!.balls);
+                }
+                else
+                {
+                    // No default is stored in its place, so the next start's update cannot send one over the backend's.
+                    Assert.Null(Storage.inventory);
+                    Assert.Equal(0, Store.GetInt("inventoryLoaded"));
+                }
+                Assert.Equal(Describe(KnownInventory()), Describe(Server.InventoryOf(Token)!));
                 break;
             case ("new player", "/api/1/user/guest"):
                 Assert.Equal(("Guest", 1), (u.username, scene));
@@ -396,6 +533,5 @@ public sealed class AuthenticationFlowTests : BackendTest
                 Assert.Equal(account.userId, Store.GetString("userId"));
                 break;
         }
-        if (!quietNoRecord) Assert.Contains(Logs.Errors, e => fault == Fault.EmptyOk || e.Contains(", Code: ", StringComparison.Ordinal));
     }
 }

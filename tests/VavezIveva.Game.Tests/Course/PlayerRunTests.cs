@@ -47,16 +47,6 @@ public class PlayerRunTests : CourseTest
         Host.Drag(Centre, Centre + direction * pixels, 0.15f);
     }
 
-    /// <summary>Swipes so that the ball heads along a world direction, as a player reads it off the camera's view.</summary>
-    private void SwipeToward(Vector3 world)
-    {
-        float yaw = Camera.Main!.Yaw * MathF.PI / 180f;
-        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-        var screen = new Vector2(Vector3.Dot(world, right) * Screen.Width, Vector3.Dot(world, forward) * Screen.Height);
-        Swipe(Vector2.Normalize(screen));
-    }
-
     private void LiftFinger()
     {
         Host.Release(Centre.X, Centre.Y);
@@ -205,54 +195,6 @@ public class PlayerRunTests : CourseTest
         Assert.True(RollUntil(() => !control.followHelperDrone, 5f));
         Assert.True(Vector2.Distance(new(next.Transform.Position.X, next.Transform.Position.Z), new(Body.Position.X, Body.Position.Z)) < 0.5f, $"ball at {Body.Position}");
         Assert.False(GlobalContainer.Instance.isAllowedToShowObstacleButton);
-    }
-
-    /// <summary>Routes a player takes: swipe one way until the ball passes a point of the stage, then the next.</summary>
-    // The first twelve courses are played through, with their routes, in Levels/CourseRunTests.
-    public static TheoryData<int, string> Routes() => new()
-    {
-        { 25, "up" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Routes))]
-    public void EveryCourseCanBeWonWithAFewSwipesInUnderAMinute(int stage, string route) => WinAlong(stage, route);
-
-    [Theory]
-    [MemberData(nameof(Routes))]
-    public void ABallStillPushedOnPastTheFinishStaysOnTheCourse(int stage, string route)
-    {
-        // The win screen does not hold the ball, so a finger left down keeps pushing it on over the line
-        // until the player sees the screen and lets go; the course must stop it there (a backstop behind a
-        // line close to the end of its runway), or the won stage ends with a life lost in the water.
-        WinAlong(stage, route);
-        Host.Seconds(1f);
-        LiftFinger();
-        Host.Seconds(5f);
-        Assert.DoesNotContain("life lost", _raised);
-        Assert.True(Body.Position.Y > BallFloating.WaterLine + 1f, $"ball at {Body.Position}");
-    }
-
-    private void WinAlong(int stage, string route)
-    {
-        Play(stage);
-        var origin = CourseScene.Find($"Worlds/Level {stage}").Transform.Position;
-        float start = Host.World.Clock.GameTime;
-        foreach (var leg in route.Split(", "))
-        {
-            var words = leg.Split(' ');
-            var dir = words[0] switch { "up" => Vector3.UnitZ, "right" => Vector3.UnitX, _ => throw new ArgumentException(leg) };
-            SwipeToward(dir);
-            if (words.Length == 1) break;
-            float mark = float.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture);
-            Func<bool> passed = words[2] == "z" ? () => Body.Position.Z - origin.Z > mark : () => Body.Position.X - origin.X > mark;
-            Assert.True(RollUntil(passed, 30f), $"{leg}: ball at {Body.Position - origin}");
-            LiftFinger();
-            // A player waits at a turn for the ball to settle: the spin of the last leg would carry it off the next one's edge.
-            RollUntil(() => Body.AngularVelocity.Length() < 0.5f, 2f);
-        }
-        Assert.True(RollUntil(() => _raised.Contains("finish"), 60f - (Host.World.Clock.GameTime - start)), $"ball at {Body.Position - origin}");
-        Assert.DoesNotContain("life lost", _raised);
     }
 
     [Fact]

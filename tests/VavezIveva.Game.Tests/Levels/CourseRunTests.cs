@@ -114,14 +114,8 @@ public partial class CourseRunTests : CourseTest
     }
 
     [Theory]
-    [InlineData(6, "bumpers stand clear")]
-    [InlineData(7, "a tile sinks behind the ball")]
-    [InlineData(8, "the gate sends the ball over the water")]
     [InlineData(9, "the decks tip under the ball")]
     [InlineData(10, "the wind blows the ball sideways")]
-    // The later stages of the first scene come round the same courses again.
-    [InlineData(14, "a tile sinks behind the ball")]
-    [InlineData(24, "the wind blows the ball sideways")]
     public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);

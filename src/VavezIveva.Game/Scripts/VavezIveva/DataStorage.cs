@@ -18,6 +18,25 @@ public sealed class DataStorage
     public User? user;
     public Inventory? inventory;
 
+    /// <summary>
+    /// Marks a guest set up while the backend could not be asked: it may be a player the backend
+    /// knows, so the next start with a working backend asks for the account before sending anything.
+    /// </summary>
+    private const string UnmatchedKey = "userUnmatched";
+
+    /// <summary>Whether the stored user is a guest set up offline that has not been matched with the backend yet.</summary>
+    public bool IsStoredUserUnmatched() => Prefs.GetInt(UnmatchedKey, 0) == 1;
+
+    /// <summary>
+    /// Sets or clears the mark. It is written to disk by the user save that follows, so the record
+    /// and its mark always reach the disk together.
+    /// </summary>
+    public void MarkUserUnmatched(bool unmatched)
+    {
+        if (unmatched) Prefs.SetInt(UnmatchedKey, 1);
+        else Prefs.DeleteKey(UnmatchedKey);
+    }
+
     /// <summary>Forgets the shared holder; the next <see cref="Instance"/> makes a new one with no records.</summary>
     internal static void ResetForTests() => instance = null;
 

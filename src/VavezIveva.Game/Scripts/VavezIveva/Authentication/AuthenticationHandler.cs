@@ -6,9 +6,12 @@ namespace VavezIveva.Game;
 /// The start scene's account flow. It has the sign-in service check its dependencies, starts the
 /// advertising service, signs the player in anonymously when nobody is signed in yet and gets the
 /// ID token; then, on the main thread, it brings the player records in step with the backend (or
-/// sets up a guest) and opens the stage scene of the held stage. When the sign-in or the token
-/// fails it goes on offline with the stored records. Steps on other threads touch nothing but the
-/// sign-in service and the log; they hand the rest to <see cref="mainThreadTasks"/>.
+/// sets up a guest) and opens the stage scene of the held stage. When the sign-in, the token or
+/// the user fetch fails it goes on offline with the stored records, or with a guest marked as not
+/// yet matched with the backend. Nothing is ever sent that could replace what the backend holds
+/// with a new guest's defaults: an update goes out only with a held inventory (fetched first when
+/// none is stored). Steps on other threads touch nothing but the sign-in service and the log; they
+/// hand the rest to <see cref="mainThreadTasks"/>.
 /// The ID token is a secret: it goes to the backend and never into the log.
 /// </summary>
 public sealed class AuthenticationHandler : Behaviour
@@ -136,12 +139,19 @@ public sealed class AuthenticationHandler : Behaviour
 
     private void HandleBackendAccountFlow(string idToken) => mainThreadTasks.Enqueue(() => SyncWithBackend(idToken));
 
-    private void GoOffline() => mainThreadTasks.Enqueue(() =>
+    private void GoOffline() => mainThreadTasks.Enqueue(GoOnOffline);
+
+    /// <summary>
+    /// Plays on with the stored records, or a new guest when none are stored. The guest is marked
+    /// as not matched with the backend: the backend may well know this player, and only asking it
+    /// at a later start can tell.
+    /// </summary>
+    private void GoOnOffline()
     {
         LoadStoredRecords();
-        SetupDefaultAccountIfNeeded();
+        SetupDefaultAccountIfNeeded(offline: true);
         changeToScene = true;
-    });
+    }
 
     // ------------------------------------------------------------ backend steps, on the main thread
 
@@ -154,23 +164,29 @@ public sealed class AuthenticationHandler : Behaviour
     private void SyncWithBackend(string idToken)
     {
         LoadStoredRecords();
-        if (Storage.user is not null)
+        bool unmatched = Storage.user is not null && Storage.IsStoredUserUnmatched();
+        if (Storage.user is not null && !unmatched)
         {
-            // The update carries both records; a player whose inventory never reached this install
-            // starts from the default one rather than sending nothing.
-            if (Storage.inventory is null) SetupDefaultInventory();
             UpdateBackendAccount(idToken);
             return;
         }
 
-        Log.Info("No local user data found, attempting to fetch from backend.");
+        // A guest set up offline counts as nothing stored: the backend is asked by the token first.
+        Log.Info(unmatched
+            ? "The stored player was set up offline and has not been matched with the backend yet, attempting to fetch from backend."
+            : "No local user data found, attempting to fetch from backend.");
         StartCoroutine(userNetworkHandler!.GetUser(idToken, user =>
         {
             if (user is null)
             {
                 Log.Info("No user data on backend, proceeding to create a new user account.");
-                SetupDefaultAccountIfNeeded();
+                SetupDefaultAccountIfNeeded(offline: false);
                 CreateBackendAccount(idToken);
+                return;
+            }
+            if (unmatched)
+            {
+                ReplaceOfflineGuest(user);
                 return;
             }
             Log.Info("User data retrieved from backend, populating DataStorage.");
@@ -180,8 +196,10 @@ public sealed class AuthenticationHandler : Behaviour
         }, (error, code) =>
         {
             Log.Error($"Failed to retrieve user from backend. Error: {error}, Code: {code}");
-            SetupDefaultAccountIfNeeded();
-            CreateBackendAccount(idToken);
+            // Not an answer that no account exists: the backend may hold this player's progress,
+            // and a guest created and sent now would overwrite it. Go on offline as after a failed
+            // sign-in, and ask again at the next start.
+            GoOnOffline();
         }));
     }
 
@@ -189,22 +207,36 @@ public sealed class AuthenticationHandler : Behaviour
     {
         StartCoroutine(inventoryNetworkHandler!.GetInventory(userId, inventory =>
         {
-            if (inventory is null)
-            {
-                Log.Info("No inventory found, setting up default inventory.");
-                SetupDefaultInventory();
-            }
-            else
-            {
-                Log.Info("Inventory data retrieved from backend, populating DataStorage.");
-                Storage.inventory = inventory;
-                Storage.SaveInventoryToLocalStore();
-            }
+            TakeInventory(inventory);
+            changeToScene = true;
+        }, (error, code) =>
+        {
+            // No default inventory is stored in its place: the next start's update would send it and
+            // wipe what the backend holds. Without one stored, that start fetches it first.
+            Log.Error($"Failed to retrieve inventory from backend. Error: {error}, Code: {code}");
+            changeToScene = true;
+        }));
+    }
+
+    /// <summary>
+    /// The backend knows the player of a guest set up offline: its records are kept and the guest
+    /// goes. Both records are fetched before anything is replaced, and the inventory is saved before
+    /// the user, so a failure or a kill in between leaves the marked guest to try again next time.
+    /// </summary>
+    private void ReplaceOfflineGuest(User user)
+    {
+        StartCoroutine(inventoryNetworkHandler!.GetInventory(user.userId, inventory =>
+        {
+            Log.Info("The backend already has an account for this player: its records replace the guest set up offline.");
+            Log.Info("User data retrieved from backend, populating DataStorage.");
+            Storage.user = user;
+            TakeInventory(inventory);
+            Storage.MarkUserUnmatched(false);
+            Storage.SaveUserToLocalStore();
             changeToScene = true;
         }, (error, code) =>
         {
             Log.Error($"Failed to retrieve inventory from backend. Error: {error}, Code: {code}");
-            SetupDefaultInventory();
             changeToScene = true;
         }));
     }
@@ -226,6 +258,7 @@ public sealed class AuthenticationHandler : Behaviour
             var guestId = user.userId;
             user.userId = account.userId;
             user.username = account.username;
+            Storage.MarkUserUnmatched(false);
             Storage.SaveUserToLocalStore();
             // The guest's inventory was made under the local id; it belongs to the backend's player now.
             if (Storage.inventory is { } inventory && inventory.userId == guestId)
@@ -241,9 +274,19 @@ public sealed class AuthenticationHandler : Behaviour
         }));
     }
 
+    /// <summary>
+    /// Sends the held records. The update carries the inventory whole, so without a held inventory
+    /// the backend's is fetched first (or, when it has none, the default is set up): a default sent
+    /// in its place would wipe the balls, items and chests the backend holds.
+    /// </summary>
     private void UpdateBackendAccount(string idToken)
     {
-        var request = new UpdateUserRequest(Storage.user!, Storage.inventory!, idToken);
+        if (Storage.inventory is null)
+        {
+            FetchInventoryBeforeUpdate(idToken, Storage.user!.userId);
+            return;
+        }
+        var request = new UpdateUserRequest(Storage.user!, Storage.inventory, idToken);
         StartCoroutine(userNetworkHandler!.UpdateUser(request, user =>
         {
             if (user is null)
@@ -264,7 +307,35 @@ public sealed class AuthenticationHandler : Behaviour
         }));
     }
 
-    private void SetupDefaultAccountIfNeeded()
+    private void FetchInventoryBeforeUpdate(string idToken, string userId)
+    {
+        StartCoroutine(inventoryNetworkHandler!.GetInventory(userId, inventory =>
+        {
+            TakeInventory(inventory);
+            UpdateBackendAccount(idToken);
+        }, (error, code) =>
+        {
+            // The update waits for a start that can fetch it: nothing is sent without it.
+            Log.Error($"Failed to retrieve inventory from backend. Error: {error}, Code: {code}");
+            changeToScene = true;
+        }));
+    }
+
+    /// <summary>Holds and saves the backend's inventory, or the default one when the backend has none.</summary>
+    private void TakeInventory(Inventory? inventory)
+    {
+        if (inventory is null)
+        {
+            Log.Info("No inventory found, setting up default inventory.");
+            SetupDefaultInventory();
+            return;
+        }
+        Log.Info("Inventory data retrieved from backend, populating DataStorage.");
+        Storage.inventory = inventory;
+        Storage.SaveInventoryToLocalStore();
+    }
+
+    private void SetupDefaultAccountIfNeeded(bool offline)
     {
         if (Storage.user is not null) return;
         Log.Info("Setting up default user account.");
@@ -276,6 +347,7 @@ public sealed class AuthenticationHandler : Behaviour
             synced = false,
             stage = 1,
         };
+        if (offline) Storage.MarkUserUnmatched(true);
         Storage.SaveUserToLocalStore();
         SetupDefaultInventory();
     }

@@ -49,6 +49,14 @@ public sealed class BallMovementController : Behaviour
     /// <summary>Set by the air drone's flight while it carries the ball.</summary>
     public bool followAirHelperDrone;
 
+    protected override void Awake()
+    {
+        // The player's ball must never doze off: the camera, the rescues and the course read its
+        // motion every frame, and it must answer a swipe on the very step it comes.
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) body.canSleep = false;
+    }
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();

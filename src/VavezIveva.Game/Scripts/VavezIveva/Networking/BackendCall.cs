@@ -13,6 +13,9 @@ internal static class BackendCall
 {
     public const string JsonContentType = "application/json";
 
+    /// <summary>The member every reply record must carry, with a value, to count as a record.</summary>
+    public const string IdentifyingMember = "userId";
+
     /// <summary>The API version path segment, the same for every resource.</summary>
     public const string ApiVersion = "1";
 
@@ -62,7 +65,8 @@ internal static class BackendCall
         T? record;
         try
         {
-            record = JsonRecords.Read<T>(request.Text);
+            // The user and the inventory documents are both identified by the player's id.
+            record = JsonRecords.Read<T>(request.Text, IdentifyingMember);
         }
         catch (JsonException ex)
         {

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Arenas;
+
+namespace VavezIveva.Game.Tests.Levels;
+
+/// <summary>The middle of the curve: each course driven by its route, a short plan of swipes, stops and waits.</summary>
+public partial class CourseRunTests
+{
+    /// <summary>
+    /// A route is a list of steps separated by ";": "go" with F, B, L, R or a pair of them (FR: ahead and
+    /// right) swipes that way; "z>N", "x<N" and the like wait for the ball to get there (from the stage's
+    /// origin); "stop" lifts the finger and waits for the ball to stand; "wait S" waits S seconds;
+    /// "see NAME" waits for what that obstacle does to the ball.
+    /// </summary>
+    private readonly List<string> _trace = new();
+
+    private void Drive(string route)
+    {
+        float start = Host.World.Clock.GameTime;
+        foreach (var raw in route.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var words = raw.Split(' ', 2);
+            switch (words[0])
+            {
+                case "go":
+                    Settle();
+                    Go(Toward(words[1]));
+                    break;
+                case "lane":
+                    ToLane(Number(words[1]));
+                    break;
+                case "stop":
+                    Stop();
+                    break;
+                case "wait":
+                    Host.Seconds(Number(words[1]));
+                    break;
+                case "see":
+                    Until(raw, Sight(words[1]), 20f);
+                    break;
+                default:
+                    try
+                    {
+                        Until(raw, Reached(raw));
+                    }
+                    catch (Exception e)
+                    {
+                        throw new InvalidOperationException(string.Join(" | ", _trace), e);
+                    }
+                    break;
+            }
+            _trace.Add($"{raw}@{At.X:0.0},{At.Y:0.0},{At.Z:0.0}");
+            Assert.True(!_raised.Contains("life lost"), string.Join(" | ", _trace));
+        }
+        Go(Up);
+        try
+        {
+            Finish(start);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException(string.Join(" | ", _trace), e);
+        }
+    }
+
+    /// <summary>The follow camera swings on for a moment after the ball turns; a swipe reads the view as it is once it rests.</summary>
+    private void Settle()
+    {
+        float last = Camera.Main!.Yaw;
+        Host.RunUntil(() =>
+        {
+            float yaw = Camera.Main!.Yaw;
+            bool still = MathF.Abs(yaw - last) < 0.02f;
+            last = yaw;
+            return still;
+        }, 1f);
+    }
+
+    /// <summary>Stops, rolls sideways to the lane at x, and stops there.</summary>
+    private void ToLane(float x)
+    {
+        Stop();
+        if (MathF.Abs(At.X - x) < 0.3f) return;
+        bool right = x > At.X;
+        Settle();
+        Go(right ? Vector3.UnitX : -Vector3.UnitX);
+        Until($"lane {x}", () => right ? At.X > x - 0.3f : At.X < x + 0.3f, 5f);
+        Stop();
+    }
+
+    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
+
+    private static Vector3 Toward(string letters)
+    {
+        var v = Vector3.Zero;
+        foreach (char c in letters)
+        {
+            v += c switch
+            {
+                'F' => Vector3.UnitZ,
+                'B' => -Vector3.UnitZ,
+                'L' => -Vector3.UnitX,
+                'R' => Vector3.UnitX,
+                _ => throw new ArgumentException(letters),
+            };
+        }
+        return Vector3.Normalize(v);
+    }
+
+    private Func<bool> Reached(string step)
+    {
+        char axis = step[0];
+        bool above = step[1] == '>';
+        float value = Number(step[2..]);
+        return () =>
+        {
+            float at = axis switch { 'x' => At.X, 'y' => At.Y, 'z' => At.Z, _ => throw new ArgumentException(step) };
+            return above ? at > value : at < value;
+        };
+    }
+
+    /// <summary>What each obstacle of these courses visibly does while the ball is there.</summary>
+    private Func<bool> Sight(string name) => name switch
+    {
+        "bricks-down" => () => Part("Bricks/BrickA2").Transform.Position.Y < _origin.Y + 3f,
+        "drum1-by" => () => Part("Roller1/Drum").Transform.Position.X - _origin.X > 2.8f,
+        "drum2-by" => () => Part("Roller2/Drum").Transform.Position.X - _origin.X > 2.8f,
+        "drones-apart" => JustPast(() => MathF.Abs(Part("Arena/Drone1").Transform.Position.X - _origin.X), 1.3f),
+        "slugs-by" => JustPast(() => Part("Arena/Cannon1/Slug").ActiveSelf ? Part("Arena/Cannon1/Slug").Transform.Position.X - _origin.X : -9f, 1.2f),
+        "alarm" => () => !Part("Arena/Drone1").GetComponent<FeedbackPlayer>()!.IsPlaying && Part("Arena/Cannon1").GetComponent<FeedbackPlayer>()!.IsPlaying,
+        "sentry1-firing" => () => Part("Sentry1/Turret/Shell").ActiveSelf,
+        "sentry2-firing" => () => Part("Sentry2/Turret/Shell").ActiveSelf,
+        "sweepers-across" => () => MathF.Abs(Vector3.Transform(Vector3.UnitX, Part("SweeperLeft").Transform.Rotation).X) > 0.99f,
+        "exit-open" => () => MathF.Abs(Part("Court/ExitDoor/Left").Transform.EulerAngles.Y) > 60f,
+        "bully-out" => () => Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall is not null,
+        "bully-charging" => () => Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall is { } bully && bully
+            && Vector3.Distance(bully.Transform.Find("Body")!.Position, bully.Transform.Position) > 2f,
+        "bully-gone" => () => !Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall,
+        "planks-back" => () => Part("Planks/Part4").Transform.Position.Y == Part("Planks").Transform.Position.Y,
+        "planks-falling" => () => Part("Planks/Part4").Transform.Position.Y < Part("Planks").Transform.Position.Y - 1f,
+        "lift-down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
+        "lift-up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
+        "glove" => () => GameObject.FindGameObjectsWithTag("Missile").Length > 0,
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>True once the value has been below the mark and has just risen past it (a drone leaving the middle).</summary>
+    private static Func<bool> JustPast(Func<float> value, float mark)
+    {
+        bool below = false;
+        return () =>
+        {
+            float v = value();
+            if (v < mark) below = true;
+            return below && v > mark;
+        };
+    }
+
+    [Theory]
+    [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>30; lane 2.7; go F; see bricks-down; z>44; lane -2.7; go F; z>56; lane 0")]
+    [InlineData(14, "go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by")]
+    [InlineData(15, "lane 2.5; go F; z>20; lane 0; go F; z>27.5; stop; see drones-apart; go F; see alarm; stop; see slugs-by; go F; z>51; lane 0")]
+    [InlineData(16, "lane 3; go F; see sentry1-firing; z>24; lane -3; go F; see sentry2-firing; z>46; lane 0")]
+    [InlineData(17, "go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>47; lane 0")]
+    [InlineData(18, "go F; z>14; lane -2.2; go F; z>21; lane -2; go F; z>27; stop; see bully-charging; lane 2; go F; see bully-gone; z>44; lane 0; go F; z>66; stop; see lift-down; go F; z>72; stop; see lift-up")]
+    [InlineData(19, "go F; z>14; stop; see planks-falling; see planks-back; go F; z>34; lane -3; go F; see glove; z>70; lane 0")]
+    [InlineData(20, "go F; z>8.5; stop; see drum1-by; go F; z>26; lane 2.7; go F; see bricks-down; z>38; lane -2.7; go F; z>56; lane 0; go F; z>80; stop; see drum2-by")]
+    [InlineData(21, "lane -2.5; go F; see sentry1-firing; z>24; lane 0; go F; z>27.5; stop; see drones-apart; go F; see alarm; stop; see slugs-by; go F; z>51; lane 0; go F; z>79; lane 2.5")]
+    [InlineData(22, "lane 2; go F; see exit-open; z>37; lane 0; go F; z>46; stop; see bully-charging; lane 2; go F; see bully-gone; z>62; lane 0")]
+    [InlineData(23, "lane -3; go F; see glove; z>37; lane 0; go F; z>38.5; stop; see drum1-by; go F; z>49; stop; see planks-falling; see planks-back; go F; z>97; stop; see drum2-by")]
+    [InlineData(24, "lane 2.7; go F; see bricks-down; z>17; lane -2.7; go F; z>29; lane -2; go F; z>34; stop; see bully-charging; lane 2; go F; see bully-gone; z>50; lane -3; go F; see glove; z>90; lane 0; go F; z>118; lane -2.5")]
+    public void EachMiddleCourseIsWonAlongItsRoute(int stage, string route)
+    {
+        // Every random point of the turret court is its middle, so its turrets gather there; the other
+        // stages of the scene draw from the same source, and seeding it would tie a route to all of them.
+        RandomNumbers.Source = new ScriptedRandom().Values(0.5f);
+        try
+        {
+            Play(stage);
+            Drive(route);
+        }
+        finally
+        {
+            RandomNumbers.Reset();
+        }
+    }
+}
