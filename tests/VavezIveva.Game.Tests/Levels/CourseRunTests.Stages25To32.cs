@@ -12,13 +12,16 @@ public partial class CourseRunTests
     private const float LateCourseSeconds = 120f;
 
     /// <summary>Rolls to a point of the stage and brakes there, correcting once or twice if the stop fell short.</summary>
-    private void MoveTo(float x, float z, float within = 0.6f)
+    private void MoveTo(float x, float z, float within = 0.6f, bool mustReach = true)
     {
         var target = new Vector2(x, z);
         for (int attempt = 0; attempt < 4; attempt++)
         {
             var off = target - new Vector2(At.X, At.Z);
             if (off.Length() < within) break;
+            // A ball running fast the wrong way is braked first: a swipe only turns it slowly.
+            var ground = new Vector2(Body.Velocity.X, Body.Velocity.Z);
+            if (ground.Length() > 2f && Vector2.Dot(Vector2.Normalize(ground), Vector2.Normalize(off)) < 0.85f) Stop();
             Go(new Vector3(off.X, 0, off.Y));
             float best = float.MaxValue;
             Until($"rolling to ({x}, {z})", () =>
@@ -31,25 +34,37 @@ public partial class CourseRunTests
                 return d.Length() < 0.08f * speed + within / 2f || passing;
             }, 10f);
             Stop();
+            Assert.True(!_raised.Contains("life lost"), $"rolling to ({x}, {z}): the ball fell off at {At}");
         }
         var miss = target - new Vector2(At.X, At.Z);
-        Assert.True(miss.Length() < within * 1.5f, $"stopped at {At} instead of ({x}, {z})");
+        Assert.True(!mustReach || miss.Length() < within * 1.5f, $"stopped at {At} instead of ({x}, {z})");
     }
 
-    /// <summary>Rolls up the course to a line, swiping again whenever a bump or a knock has slowed the ball.</summary>
-    private void RollOn(string what, float z, float seconds = 15f)
+    /// <summary>
+    /// Rolls up the course along x = <paramref name="x"/> to a line, swiping again whenever a bump or a
+    /// knock has slowed the ball or turned it off the line.
+    /// </summary>
+    private void RollOn(string what, float z, float x = float.NaN, float seconds = 15f)
     {
-        Go(Up);
+        if (float.IsNaN(x)) x = At.X;
+        Vector3 Heading() => Vector3.Normalize(new Vector3(Math.Clamp((x - At.X) * 0.4f, -0.6f, 0.6f), 0, 1));
+        Go(Heading());
         int frame = 0;
         Until(what, () =>
         {
-            if (++frame % 20 == 0 && new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() < 5f) Go(Up);
-            return At.Z > z;
+            var v = new Vector2(Body.Velocity.X, Body.Velocity.Z);
+            bool off = MathF.Abs(At.X - x) > 0.8f && MathF.Sign(v.X) != MathF.Sign(x - At.X);
+            if (++frame % 10 == 0 && (v.Length() < 5f || off)) Go(Heading());
+            return At.Z > z || _raised.Contains("life lost");
         }, seconds);
+        Assert.True(!_raised.Contains("life lost"), $"{what}: the ball fell off at {At}");
     }
 
+    /// <summary>Rolls home along the last runway's middle and crosses the line within the time a late course is given.</summary>
     private void Win(float start)
     {
+        var line = Part("Finish").Transform.Position - _origin;
+        RollOn("to the finish line", line.Z - 3f, line.X, LateCourseSeconds - (Host.World.Clock.GameTime - start));
         Until("finish", () => _raised.Contains("finish"), LateCourseSeconds - (Host.World.Clock.GameTime - start));
         Assert.DoesNotContain("life lost", _raised);
         Assert.DoesNotContain("air drone", _raised);
@@ -134,8 +149,13 @@ public partial class CourseRunTests
             var panels = Enumerable.Range(0, wall!.Transform.ChildCount).Select(i => wall.Transform.GetChild(i).Name).ToList();
             int gap = Enumerable.Range(0, 3).First(i => !panels.Contains($"Panel{i}"));
             float wallX = wall.Transform.Position.X - _origin.X;
-            MoveTo(MathF.Max(exitX, MathF.Min(At.X, MathF.Max(At.X - 3f, wallX + 2.5f))), laneZ + 2.5f * (gap - 1), 0.4f);
+            // Where to wait matters little; being in line with the gap is what lets the wall by.
+            float gapZ = laneZ + 2.5f * (gap - 1);
+            MoveTo(MathF.Max(exitX, MathF.Min(At.X, MathF.Max(At.X - 3f, wallX + 2.5f))), gapZ, 0.4f, mustReach: false);
+            if (MathF.Abs(At.Z - gapZ) > 0.4f) MoveTo(At.X, gapZ, 0.3f, mustReach: false);
+            Assert.True(MathF.Abs(At.Z - gapZ) < 0.7f, $"out of line with the gap at z {gapZ}: ball at {At}");
             Until("the wall gone by", () => !wall || wall.Transform.Position.X - _origin.X > At.X + 0.8f, 10f);
+            Assert.True(!_raised.Contains("life lost"), $"in the walled lane: the ball fell off at {At}");
             passed++;
         }
         Assert.True(passed > 0, "no wall came down the lane");
@@ -186,6 +206,7 @@ public partial class CourseRunTests
         MoveTo(-8, 80);
         Go(Up);
         Until("through the bomb room", () => At.Z > 106f, 10f);
+        Stop();
         Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
         Win(start);
     }
@@ -269,6 +290,7 @@ public partial class CourseRunTests
         MoveTo(-3, 29);
         MoveTo(0, 34);
         RollOn("through the bomb room", 56f);
+        Stop();
         Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
         MoveTo(0, 62);
         ClimbTheRamp(66f);
@@ -317,6 +339,7 @@ public partial class CourseRunTests
         MoveTo(0, 28.5f);
         ThroughTheRedLight("RedLight", new(-2.5f, 37), new(2.5f, 43.5f), new(-2.5f, 50), new(0, 58));
         RollOn("through the bomb room", 84f);
+        Stop();
         Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
         MoveTo(0, 94);
         ThroughTheWalls("Walls", -9f);
