@@ -8,5 +8,6 @@ switch (args.Length > 0 ? args[0] : "")
     case "services": ServicesBench.Run(); break;
     case "ui": UiBench.Run(); break;
     case "obstacles": ObstacleBench.Run(); break;
-    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services|ui|obstacles"); break;
+    case "window": WindowBench.Run(args); break;
+    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage|services|ui|obstacles|window N"); break;
 }

@@ -23,6 +23,8 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly OverlayRenderers _overlays;
     private readonly AudioOutput _audio;
+    private readonly MouseToTouch _mouse = new();
+    private readonly X11ClickWatcher? _clicks;
     private readonly ParticleRenderer _particles;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with the reason when there is no display or the window library fails.</summary>
@@ -34,14 +36,12 @@ public sealed class GameWindow : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            OpenWindow();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             throw new WindowUnavailableException($"The window library could not be loaded: {ex.Message}");
         }
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open a window.");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(FrameRate);
         // Escape belongs to the game's screens, not to a hidden quit.
@@ -51,9 +51,58 @@ public sealed class GameWindow : IDisposable
         _renderer.AddPass(_particles);
         _audio = new AudioOutput();
         _overlays = OverlayRenderers.Discover(typeof(GameWindow).Assembly);
+        _clicks = X11ClickWatcher.TryOpen();
+    }
+
+    /// <summary>The setting that overrides whether edges are multisampled: "on", "off" or "auto".</summary>
+    public const string MultisamplingSetting = "Graphics:Multisampling";
+
+    /// <summary>
+    /// Opens the window. Multisampling has to be asked for before a window opens, and which renderer
+    /// draws is only known once one is open: unless the setting decides, the window opens without,
+    /// and opens again with it when the renderer turns out to be hardware. A software rasteriser
+    /// (a virtual display) would pay double for every frame.
+    /// </summary>
+    private static void OpenWindow()
+    {
+        const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var setting = GameSettings.Get(MultisamplingSetting);
+        bool decided = setting is not null && !setting.Trim().Equals("auto", StringComparison.OrdinalIgnoreCase);
+        bool wanted = decided && GraphicsDriver.WantsMultisampling(setting, null);
+        Raylib.SetConfigFlags(wanted ? Flags | ConfigFlags.Msaa4xHint : Flags);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open a window.");
+        var renderer = GraphicsDriver.CurrentRenderer();
+        if (!decided && GraphicsDriver.WantsMultisampling(null, renderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(Flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            wanted = Raylib.IsWindowReady();
+            if (!wanted)
+            {
+                // Some drivers refuse a second window in one run: the game still plays without samples.
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(Flags);
+                Raylib.InitWindow(StartWidth, StartHeight, Title);
+                if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window library could not open the window again, with multisampling or without.");
+            }
+        }
+        Log.Info($"Graphics: {renderer ?? "renderer unknown"}; edges {(wanted ? "multisampled" : "not multisampled")}"
+            + (decided ? $" (setting {MultisamplingSetting}={setting})" : ""));
     }
 
     public SceneRenderer Renderer => _renderer;
+
+    /// <summary>When false the mouse is not read: a benchmark plays the finger through the world's input itself.</summary>
+    public bool ReadsMouse { get; set; } = true;
+
+    /// <summary>Runs one frame of the loop (world, sound, drawing); false when it failed.</summary>
+    public bool Frame()
+    {
+        bool saved = true;
+        return RunFrame(null, ref saved);
+    }
 
     public OverlayRenderers Overlays => _overlays;
 
@@ -98,11 +147,17 @@ public sealed class GameWindow : IDisposable
 
         try
         {
-            // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
-            var mouse = Raylib.GetMousePosition();
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            bool quickClick = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
-            _world.Input.ReportPointer(down, new Vector2(mouse.X, height - mouse.Y), quickClick);
+            if (ReadsMouse)
+            {
+                // The finger counts pixels from the bottom-left corner; raylib counts from the top-left.
+                var mouse = Raylib.GetMousePosition();
+                bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+                var (presses, releases) = _clicks?.Take() ?? default;
+                // The server reports clicks anywhere on the screen; only those over the window, while it has
+                // the focus, are the player's (a click on a window in front of ours is not).
+                if (!Raylib.IsCursorOnScreen() || !Raylib.IsWindowFocused()) presses = releases = 0;
+                _mouse.Report(_world.Input, down, new Vector2(mouse.X, height - mouse.Y), presses, releases);
+            }
             _world.Tick(Raylib.GetFrameTime());
             _audio.Update(_world);
         }
@@ -130,6 +185,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _clicks?.Dispose();
         _audio.Dispose();
         _overlays.Dispose();
         _particles.Dispose();

@@ -43,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
     private int _cullMode = CullBack;
     private ViewVolume _volume;
     private Vector3 _eye;
+    private float _near, _far, _fov, _fogEnd, _pitch, _ambient;
+    private Vector3 _lightDirection, _lightColor;
+    private SkyColors _sky;
     private float _pixelsPerUnitAtOne;
     private bool _castShadows;
 
@@ -87,66 +90,88 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(GameWorld world)
     {
+        if (Prepare(world)) Render(world);
+    }
+
+    /// <summary>
+    /// Draws the last frame's shapes once more from the same camera, without looking at the world:
+    /// the bare cost of drawing them (shadow pass, sky and shapes, no game and no overlays).
+    /// </summary>
+    public void DrawLastAgain()
+    {
+        if (LastCamera is not null) Render(null);
+    }
+
+    /// <summary>Places the camera, the sun and its shadow map and gathers this frame's shapes into batches.</summary>
+    private bool Prepare(GameWorld world)
+    {
         var camera = Camera.Drawn ?? Camera.Main;
         LastCamera = camera;
-        LastDrawCalls = 0;
-        LastShapesDrawn = 0;
         if (camera is null)
         {
+            LastDrawCalls = 0;
+            LastShapesDrawn = 0;
             Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
-            return;
+            return false;
         }
 
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Math.Max(1, Raylib.GetRenderHeight());
-        var view = ViewOf(camera);
-        LastView = view;
-        float near = Math.Max(camera.nearClip, 0.001f);
-        float far = Math.Max(camera.farClip, near + 0.01f);
-        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        LastView = ViewOf(camera);
+        _near = Math.Max(camera.nearClip, 0.001f);
+        _far = Math.Max(camera.farClip, _near + 0.01f);
+        _fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         float aspect = renderWidth / (float)renderHeight;
-        var fogEnd = Math.Min(FogEnd, far);
+        _fogEnd = Math.Min(FogEnd, _far);
         var t = camera.Transform;
         _eye = t.Position;
-        _pixelsPerUnitAtOne = renderHeight * 0.5f / MathF.Tan(fov * MathX.Deg2Rad / 2f);
+        _pixelsPerUnitAtOne = renderHeight * 0.5f / MathF.Tan(_fov * MathX.Deg2Rad / 2f);
         // Beyond the end of the fog everything is the sky's colour: no need to draw it.
-        _volume = ViewVolume.Of(camera, aspect, near, fogEnd);
+        _volume = ViewVolume.Of(camera, aspect, _near, _fogEnd);
+        _sky = SkyColors.From(camera.backgroundColor);
+        _pitch = MathF.Asin(Math.Clamp(-t.Forward.Y, -1f, 1f)) * MathX.Rad2Deg;
 
         var sun = LiveLight();
-        var sunRotation = sun is not null ? sun.Transform.Rotation : DefaultSun;
-        var lightDirection = Vector3.Transform(Vector3.UnitZ, sunRotation);
-        _shadow.Fit(t.Position, t.Rotation, fov, aspect, lightDirection);
+        _lightDirection = Vector3.Transform(Vector3.UnitZ, sun is not null ? sun.Transform.Rotation : DefaultSun);
+        _shadow.Fit(t.Position, t.Rotation, _fov, aspect, _lightDirection, _far);
         _castShadows = _shadow.Usable;
 
+        LastShapesDrawn = 0;
         Collect(world);
+        // The sun is known once the walk is done: a scene's first frame already has its own.
+        var light = LiveLight() ?? sun;
+        var sunColor = light is not null ? light.color : Engine.Color.White;
+        _lightColor = new Vector3(sunColor.R, sunColor.G, sunColor.B) * (light?.intensity ?? 1f);
+        _ambient = Math.Clamp(light?.ambient ?? 0.35f, 0f, 1f);
+        return true;
+    }
 
-        // The sun's view first, into its own framebuffer.
+    /// <summary>Draws the gathered batches: the sun's view into the shadow map, the sky, then the shapes and passes.</summary>
+    private void Render(GameWorld? world)
+    {
+        LastDrawCalls = 0;
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Math.Max(1, Raylib.GetRenderHeight());
         if (_shadow.Begin())
         {
             for (int i = 0; i < _casters.Length; i++) DrawBatch(_casters[i], i);
             _shadow.End(renderWidth, renderHeight);
         }
 
-        var sky = SkyColors.From(camera.backgroundColor);
-        var forward = t.Forward;
-        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * MathX.Rad2Deg;
-        sky.DrawBackdrop(pitch, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _sky.DrawBackdrop(_pitch, _fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(view);
+        Rlgl.SetClipPlanes(_near, _far);
+        Raylib.BeginMode3D(LastView);
         try
         {
+            // The sky waits in raylib's batch: out with it before the shapes go straight to the card.
             Rlgl.DrawRenderBatchActive();
-            var light = _light ?? sun;
-            var sunColor = light is not null ? light.color : Engine.Color.White;
-            float intensity = light?.intensity ?? 1f;
             _shader.Begin(new LitPass(
                 Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()),
-                RaylibSpace.Direction(lightDirection),
-                new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
-                Math.Clamp(light?.ambient ?? 0.35f, 0f, 1f),
-                view.Position,
-                sky,
-                new Vector2(Math.Min(FogStart, fogEnd * 0.5f), fogEnd),
+                RaylibSpace.Direction(_lightDirection),
+                _lightColor,
+                _ambient,
+                LastView.Position,
+                _sky,
+                new Vector2(Math.Min(FogStart, _fogEnd * 0.5f), _fogEnd),
                 (float)Raylib.GetTime(),
                 _shadow));
 
@@ -154,10 +179,16 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < _front.Length; i++) DrawBatch(_front[i], i);
             SetCull(CullBack);
             for (int i = 0; i < _back.Length; i++) DrawBatch(_back[i], i);
-            for (int i = 0; i < _groundPasses.Count; i++) _groundPasses[i].Draw(world, this);
+            if (world is not null)
+            {
+                for (int i = 0; i < _groundPasses.Count; i++) _groundPasses[i].Draw(world, this);
+            }
             SetCull(CullFront);
             for (int i = 0; i < _seeThrough.Length; i++) DrawBatch(_seeThrough[i], i);
-            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
+            if (world is not null)
+            {
+                for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(world, this);
+            }
         }
         finally
         {

@@ -36,6 +36,23 @@ public abstract class GameTest : IDisposable
 
     protected IKeyValueStore Store => Host.Store;
 
+    /// <summary>
+    /// Plays on a real store file at <paramref name="path"/> from here on, holding what the test's
+    /// store holds so far; a new <see cref="FileStore"/> of the same path then reads what a start
+    /// after a kill would find.
+    /// </summary>
+    protected static FileStore UseFileStore(string path, IKeyValueStore from)
+    {
+        var file = new FileStore(path);
+        foreach (var (key, value) in ((MemoryStore)from).Snapshot())
+        {
+            if (value is int i) file.SetInt(key, i);
+            else file.SetString(key, (string)value);
+        }
+        Prefs.Store = file;
+        return file;
+    }
+
     /// <summary>Loads a scene made of these objects (the inside of an "objects" array) on the real content's templates.</summary>
     protected void LoadObjects(string objectsJson)
     {

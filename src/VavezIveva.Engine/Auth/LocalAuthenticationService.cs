@@ -132,12 +132,21 @@ public sealed class LocalAuthenticationService : IAuthenticationService
         if (File.Exists(tmp)) File.Delete(tmp);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(tmp, options))
+        try
         {
-            JsonSerializer.Serialize(stream, id, JsonOptions);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(tmp, options))
+            {
+                JsonSerializer.Serialize(stream, id, JsonOptions);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
         }
-        File.Move(tmp, full, overwrite: true);
+        catch
+        {
+            // A full disk leaves a part-written file behind; it holds the key, so it does not stay.
+            try { File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };

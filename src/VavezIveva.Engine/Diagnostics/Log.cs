@@ -16,13 +16,16 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A trail line: it goes to the log file and the sinks, never to the console.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Write(LogLevel level, string message)
     {
         // The log is written from error paths: a console or a sink that fails (a full disk, a closed
         // terminal) must never throw into the code that was reporting a failure of its own.
         lock (Gate)
         {
-            if (ToConsole)
+            if (ToConsole && level != LogLevel.Debug)
             {
                 try
                 {
@@ -50,7 +53,7 @@ public static class Log
     }
 
     public static string Format(LogLevel level, string message)
-        => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}";
+        => $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level switch { LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " }} {message}";
 
     public static void AddSink(Action<LogLevel, string> sink)
     {

@@ -18,9 +18,10 @@ public sealed class LogFile : IDisposable
         Path = path;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         // A pipe or a device under the log's name would block the open until someone reads it.
-        if (!RegularFile.IsMissingOrRegular(path)) DamagedFile.SetAside(path);
+        string? aside = RegularFile.IsMissingOrRegular(path) ? null : DamagedFile.SetAside(path);
         _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         Log.AddSink(Write);
+        if (aside is not null) Log.Error($"Something other than a file stood in the place of the log file {path}; it was set aside as {aside}.");
     }
 
     public string Path { get; }

@@ -4,4 +4,7 @@ public enum LogLevel
 {
     Info,
     Error,
+
+    /// <summary>A step-by-step trail for whoever reads game.log; kept off the console.</summary>
+    Debug,
 }

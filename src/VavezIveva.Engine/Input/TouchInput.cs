@@ -58,21 +58,8 @@ public sealed class TouchInput
     }
 
     /// <summary>Reports the pointer's state once per frame; turns changes into press, move and release.</summary>
-    public void ReportPointer(bool down, Vector2 position) => ReportPointer(down, position, pressedAndReleased: false);
-
-    /// <summary>
-    /// Reports the pointer's state for a frame in which the button may also have gone down and up
-    /// again between two polls (a quick click): that click still becomes a press and a release.
-    /// </summary>
-    public void ReportPointer(bool down, Vector2 position, bool pressedAndReleased)
+    public void ReportPointer(bool down, Vector2 position)
     {
-        if (pressedAndReleased && !down && !_pendingDown)
-        {
-            Press(position);
-            Release(position);
-            _pendingPosition = position;
-            return;
-        }
         bool wasDown = _pendingDown;
         if (down && !wasDown) Press(position);
         else if (down && position != _pendingPosition) Move(position);

@@ -56,11 +56,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<HingeJoint> _joints = new();
     private readonly List<PhysicsBody> _promoted = new();
     private readonly List<Collider> _moving = new();
-    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private int _sizeCursor;
+    private readonly DynamicTree _volumeTree = new(static (_, _) => false);
+    private readonly List<Collider> _movedTriggers = new();
+    private readonly List<Collider> _toQuery = new();
+    private readonly List<Collider> _departed = new();
+    private readonly List<Collider> _checked = new();
+    private int _checkCursor;
+    private int _bodyCursor;
+    private PhysicsBody? _writingBack;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<long> _removedPairs = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly Dictionary<(ulong, ulong), ContactState> _contacts = new();
     private readonly List<(ulong, ulong)> _endedContacts = new();
@@ -115,6 +120,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         j.Position = ToJ(t.Position);
         j.Orientation = ToJ(t.Rotation);
         var body = new PhysicsBody(j, rb, null);
+        body.MovedHandler = () => NoteBodyMoved(body);
+        t.Moved += body.MovedHandler;
         j.Tag = body;
         j.BeginCollide += _onBeginCollide;
         rb.World = this;
@@ -137,9 +144,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             rb.Body = null;
             return;
         }
+        rb.Transform.Moved -= body.MovedHandler;
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
+            NoteDeparted(c);
+            c.Transform.Moved -= c.MovedHandler;
             if (c.Shape is not null) _shapeOwners.Remove(c.Shape.ShapeId);
             c.Shape = null;
             c.Body = null;
@@ -166,7 +176,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (c.World is not null || _disposed) return;
         c.World = this;
         c.Id = ++_nextColliderId;
-        c.MovedStep = _step + 1;
         c.TransformVersion = int.MinValue;
         _colliders.Add(c);
         _dirty = true;
@@ -183,6 +192,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             return;
         }
         Detach(c);
+        RemoveVolume(c);
+        NoteDeparted(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
@@ -257,15 +268,21 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             if (trigger)
             {
                 if (c.Shape is not null) Detach(c);
-                c.Owner = owner;
                 c.TriggerState = true;
-                c.TransformVersion = int.MinValue;
+                if (c.Owner != owner)
+                {
+                    // A volume that now rides on another body pairs with other colliders.
+                    c.Owner = owner;
+                    RequestQuery(c);
+                }
+                AddVolume(c);
                 _triggers.Add(c);
                 continue;
             }
             if (c.Shape is null || c.TriggerState || c.Owner != owner)
             {
                 Detach(c);
+                RemoveVolume(c);
                 c.TriggerState = false;
                 c.Owner = owner;
                 try { Attach(c); }
@@ -298,7 +315,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Description = desc;
         c.Scale = scale;
         c.TransformVersion = t.Version;
-        c.MovedStep = _step + 1;
         if (c.Owner is { Body: { } body })
         {
             ComputeRelativePose(c, body.Rb!.Transform, out c.RelativePosition, out c.RelativeRotation);
@@ -306,6 +322,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             body.MassDirty = true;
+            body.Touched = true;
+            body.TriggerTestPending = true;
+            // A collider on an object of its own below the body tells the body when code moves it.
+            if (!ReferenceEquals(t, body.Rb.Transform))
+            {
+                c.MovedHandler ??= c.NoteMoved;
+                t.Moved += c.MovedHandler;
+            }
             c.Body = body;
             c.Shape = shape;
         }
@@ -354,6 +378,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         var body = c.Body;
         if (body is not null && c.Shape is not null)
         {
+            NoteDeparted(c);
             _shapeOwners.Remove(c.Shape.ShapeId);
             if (body.StaticCollider == c)
             {
@@ -367,6 +392,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
                 body.J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 body.Colliders.Remove(c);
                 body.MassDirty = true;
+                body.Touched = true;
+                c.Transform.Moved -= c.MovedHandler;
             }
         }
         c.Body = null;
@@ -388,6 +415,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
         body.MassDirty = true;
+        body.Touched = true;
+        body.TriggerTestPending = true;
         if (body.StaticCollider == c) WakeSleepersIn(shape.WorldBoundingBox);
     }
 
@@ -514,6 +543,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         // Pairs with the old scene's objects end without a word; the survivors start afresh.
         _pairs.Clear();
+        _departed.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].TriggerPairs?.Clear();
+            if (_colliders[i].TriggerState) RequestQuery(_colliders[i]);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TriggerTestPending = _bodies[i].Touched = true;
         _contacts.Clear();
         if (!_delivering)
         {
@@ -534,8 +570,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         public Collider Trigger;
         public Collider Other;
-        public int TriggerId;
-        public int OtherId;
+
+        /// <summary>The last step that found the two overlapping.</summary>
         public int Stamp;
     }
 
@@ -553,5 +589,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         Collision,
     }
 
-    private readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, int PointStart, int PointCount, Vector3 RelativeVelocity);
+    /// <summary>One event of the step; <see cref="Order"/> sorts the trigger events of a step.</summary>
+    private readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, int PointStart, int PointCount, Vector3 RelativeVelocity, long Order = 0);
 }

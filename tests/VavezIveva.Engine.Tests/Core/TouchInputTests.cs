@@ -62,15 +62,4 @@ public class TouchInputTests : EngineTest
         World.Tick(0.02f);
         Assert.Equal(new[] { "Began@1", "Moved@2" }, r.Seen);
     }
-
-    [Fact]
-    public void AClickShorterThanOneFrameIsStillAPressAndARelease()
-    {
-        var r = Reader();
-        World.Input.ReportPointer(false, new Vector2(4, 0), pressedAndReleased: true);
-        World.Tick(0.02f);
-        World.Tick(0.02f);
-        World.Tick(0.02f);
-        Assert.Equal(new[] { "Began@4", "Ended@4", "none" }, r.Seen);
-    }
 }

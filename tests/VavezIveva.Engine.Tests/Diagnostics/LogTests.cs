@@ -43,5 +43,31 @@ public sealed class LogTests : EngineTest
         Assert.NotNull(file);
         Log.Info("a line");
         Assert.EndsWith("INFO  a line" + Environment.NewLine, File.ReadAllText(path));
+        if (OperatingSystem.IsLinux()) Assert.Contains("set aside", Assert.Single(Logs.Errors));
+    }
+
+    [Fact]
+    public void ATrailLineGoesToTheLogFileButNeverToTheConsole()
+    {
+        var path = Path.Combine(Content, "trail", "game.log");
+        var console = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(console);
+        Log.ToConsole = true;
+        try
+        {
+            using var file = new LogFile(path);
+            Log.Debug("UiHider.ShowLoadingScreen 7f3a");
+            Log.Info("said aloud 7f3a");
+        }
+        finally
+        {
+            Log.ToConsole = false;
+            Console.SetOut(before);
+        }
+        Assert.DoesNotContain("UiHider.ShowLoadingScreen 7f3a", console.ToString());
+        Assert.Contains("said aloud 7f3a", console.ToString());
+        Assert.Contains("DEBUG UiHider.ShowLoadingScreen 7f3a", File.ReadAllText(path));
+        Assert.Equal(new[] { "UiHider.ShowLoadingScreen 7f3a" }, Logs.Debugs.ToArray());
     }
 }

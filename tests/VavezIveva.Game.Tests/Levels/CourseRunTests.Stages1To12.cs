@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Arenas;
 
 namespace VavezIveva.Game.Tests.Levels;
 
@@ -10,8 +11,9 @@ public partial class CourseRunTests
     /// <summary>
     /// How a player wins each course: legs joined by ", ". A leg is a heading ("up", "right",
     /// "left", "down" as the course map has them) and, unless it is the last, "to" a mark the ball
-    /// must pass ("z 36", "x -4"), after which the finger lifts and the ball brakes; or "wait" for
-    /// a named moment of the course.
+    /// must pass ("z 36", "x -4"), after which the finger lifts and the ball brakes; "across to x"
+    /// a line of the course, from rest; "wait" for a named moment of the course; or "thread the
+    /// barriers" of the wall movers.
     /// </summary>
     public static TheoryData<int, string> Routes() => new()
     {
@@ -23,11 +25,32 @@ public partial class CourseRunTests
         { 6, "up to z 38, left to x -2.5, up to z 51, right to x 2.5, up to z 63, left to x -2.5, up to z 86, right to x 2.5, up" },
         { 7, "up to z 53, wait the ferry docks, up to z 57.5, wait the ferry reaches the far side, up" },
         { 8, "up to z 59.6, wait the ball floats above the tower, up" },
+        { 9, "up to z 50, wait a boulder crosses the near lane, up to z 88, up" },
+        { 10, "up to z 44, wait a barrier leaves the gate, thread the barriers, across to x 0, up" },
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void EachCourseIsWonAlongItsRouteWithoutLosingALife(int stage, string route)
+    public void EachCourseIsWonAlongItsRouteWithoutLosingALife(int stage, string route) => WinAlong(stage, route);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(0, 2, 1, 2, 0, 1, 0, 2, 1, 2, 0, 1)]
+    public void TheBarriersAreThreadedWhicheverDoorwaysOpen(params int[] doorways)
+    {
+        RandomNumbers.Source = new ScriptedRandom().Wholes(doorways);
+        try
+        {
+            WinAlong(10, Routes().Single(r => (int)r[0] == 10)[1].ToString()!);
+        }
+        finally
+        {
+            RandomNumbers.Reset();
+        }
+    }
+
+    private void WinAlong(int stage, string route)
     {
         Play(stage);
         float start = Host.World.Clock.GameTime;
@@ -35,6 +58,17 @@ public partial class CourseRunTests
         foreach (var leg in legs)
         {
             var words = leg.Split(' ');
+            if (leg == "thread the barriers")
+            {
+                ThreadTheBarriers();
+                continue;
+            }
+            if (words[0] == "across")
+            {
+                Stop();
+                Across(float.Parse(words[3], CultureInfo.InvariantCulture));
+                continue;
+            }
             if (words[0] == "wait")
             {
                 Until(leg, Moment(string.Join(' ', words.Skip(1))), 30f);
@@ -68,8 +102,55 @@ public partial class CourseRunTests
         "the ferry docks" => () => Near(Part("Ferry/Deck"), Part("Ferry/From")),
         "the ferry reaches the far side" => () => Near(Part("Ferry/Deck"), Part("Ferry/To")),
         "the ball floats above the tower" => () => At.Y > 6.8f,
+        "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 54.5f),
+        "a boulder crosses the near lane" => () => Spawned("Boulder").Any(b => MathF.Abs(b.Z - (Part("Boulders").Transform.Position.Z - _origin.Z - 3f)) < 1f && b.X > 1.5f),
         _ => throw new ArgumentException(what),
     };
+
+    private IEnumerable<WallMover> Barriers() => Host.World.FindComponents<WallMover>().Where(w => w.Transform.Parent is null);
+
+    /// <summary>
+    /// Through the sliding barriers as a player does it: behind each one, stop, line up with its
+    /// open doorway, and roll through while it slides on ahead, until past the far gate.
+    /// </summary>
+    private void ThreadTheBarriers()
+    {
+        float end = Part("GateOut").Transform.Position.Z - _origin.Z;
+        while (At.Z < end - 1f)
+        {
+            var ahead = Barriers().Where(b => b.Transform.Position.Z - _origin.Z > At.Z + 0.3f).OrderBy(b => b.Transform.Position.Z).FirstOrDefault();
+            if (ahead is null || ahead.Transform.Position.Z - _origin.Z > end - 0.5f)
+            {
+                Go(Vector3.UnitZ);
+                Until("past the far gate", () => At.Z > end - 1f, 10f);
+                return;
+            }
+            var door = new[] { ahead.wallOne!, ahead.wallTwo!, ahead.wallThree! }.Single(w => w.Transform.GetChild(0).GameObject.ActiveSelf);
+            float doorX = door.Transform.Position.X - _origin.X;
+            if (MathF.Abs(At.X - doorX) > 0.3f)
+            {
+                Stop();
+                Across(doorX);
+            }
+            Go(Vector3.UnitZ);
+            var barrier = ahead.Transform;
+            Until("through the doorway", () => !barrier || At.Z > barrier.Position.Z - _origin.Z + 0.8f, 10f);
+        }
+    }
+
+    /// <summary>From rest, sideways to a line of the course: the finger lifts where the braking brings the ball to rest on it.</summary>
+    private void Across(float x)
+    {
+        float side = MathF.Sign(x - At.X);
+        if (side == 0f) return;
+        Go(side * Vector3.UnitX);
+        Until($"across to x {x}", () => side * (At.X + Body.Velocity.X * 0.08f - x) > -0.2f, 5f);
+        Stop();
+    }
+
+    /// <summary>Where the live copies of a spawned obstacle are, from the stage's origin.</summary>
+    private IEnumerable<Vector3> Spawned(string name)
+        => Host.World.Roots.Where(o => o.Name == name && !o.IsDestroyed).Select(o => o.Transform.Position - _origin);
 
     private static bool Near(GameObject a, GameObject b) => Vector3.Distance(a.Transform.Position, b.Transform.Position) < 0.05f;
 
@@ -141,5 +222,44 @@ public partial class CourseRunTests
         Go(Vector3.UnitX);
         Until("off the disc", () => At.X > -1f, 5f);
         Assert.Null(Ball.Transform.Parent);
+    }
+
+    [Fact]
+    public void ABarriersClosedWallHoldsTheBallBackWhileItSlidesOn()
+    {
+        Play(10);
+        Go(Vector3.UnitZ);
+        Until("up to the gate", () => At.Z > 44f);
+        Stop();
+        Until("a barrier out of the gate", Moment("a barrier leaves the gate"), 10f);
+        var barrier = Barriers().OrderBy(b => b.Transform.Position.Z).Last();
+        var closed = new[] { barrier.wallOne!, barrier.wallTwo!, barrier.wallThree! }.First(w => w.Transform.GetChild(1).GameObject.ActiveSelf);
+        float closedX = closed.Transform.Position.X - _origin.X;
+        if (MathF.Abs(closedX) > 0.5f)
+        {
+            Go(MathF.Sign(closedX) * Vector3.UnitX);
+            Until("in line with a closed wall", () => MathF.Abs(At.X - closedX) < 0.6f, 5f);
+            Stop();
+        }
+        Go(Vector3.UnitZ);
+        // The finger stays down: the ball presses on against the wall and is carried along behind it.
+        Host.Seconds(3f);
+        Assert.True(At.Z < barrier.Transform.Position.Z - _origin.Z, $"ball at {At}, barrier at {barrier.Transform.Position - _origin}");
+        Assert.True(Body.Velocity.Z > 2f, $"pushed along at {Body.Velocity}");
+    }
+
+    [Fact]
+    public void ABoulderThrowsABallThatCrossesInFrontOfItOffItsLine()
+    {
+        Play(9);
+        float lane = Part("Boulders").Transform.Position.Z - _origin.Z - 3f;
+        Go(Vector3.UnitZ);
+        Until("up to the lanes", () => At.Z > 50f);
+        Stop();
+        // Setting off as a boulder comes off the near chute brings the ball into its lane with it.
+        Until("a boulder coming down the near chute", () => Spawned("Boulder").Any(b => MathF.Abs(b.Z - lane) < 1f && b.X < -7f && b.X > -8f), 10f);
+        Go(Vector3.UnitZ);
+        Until("hit", () => Body.Velocity.X > 2f, 3f);
+        Assert.InRange(At.Z, lane - 1.5f, lane + 1.5f);
     }
 }

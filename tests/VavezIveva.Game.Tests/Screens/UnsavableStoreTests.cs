@@ -14,13 +14,7 @@ public sealed class UnsavableStoreTests : ScreenTest
         Directory.CreateDirectory(_root);
         var blocked = Path.Combine(_root, "data");
         File.WriteAllText(blocked, "in the way");
-        _store = new FileStore(Path.Combine(blocked, FileStore.DefaultFileName));
-        foreach (var (key, value) in ((MemoryStore)Store).Snapshot())
-        {
-            if (value is int i) _store.SetInt(key, i);
-            else _store.SetString(key, (string)value);
-        }
-        Prefs.Store = _store;
+        _store = UseFileStore(Path.Combine(blocked, FileStore.DefaultFileName), Store);
     }
 
     public override void Dispose()

@@ -69,6 +69,26 @@ public class DailyBonusTests : ScreenTest
     };
 
     [Fact]
+    public void AClaimedDayIsOnDiskAtOnceSoAKillRightAfterDoesNotOfferItAgain()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vv-bonus-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(folder, FileStore.DefaultFileName);
+            UseFileStore(path, Store);
+            StartStage(coins: 0);
+            Click(ClaimButton);
+
+            var afterAKill = new FileStore(path);
+            Assert.Equal((1, 1, 500), (afterAKill.GetInt("Day_0_Taken"), afterAKill.GetInt("CurrentDayIndex"), afterAKill.GetInt("coins")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void APlayerWhoComesBackEveryDayIsOfferedTheSevenDaysInTurnAndThenNothing()
     {
         StartStage(coins: 0);

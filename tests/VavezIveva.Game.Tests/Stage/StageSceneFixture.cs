@@ -167,18 +167,14 @@ public abstract class StageTest : GameTest
         _stage.LoadScene(scene);
     }
 
-    // The screens note the calls that stage play makes into them; here they go to the log with everything else.
-    protected StageTest() => ScreenCallTrace.Sink = Log.Info;
-
     /// <summary>The stage-play calls that reached the screens, the progress bar and the interstitial service, in order.</summary>
-    protected List<string> ScreenCalls() => Logs.Infos
+    protected List<string> ScreenCalls() => Logs.Debugs
         .Where(l => l.StartsWith("UiHider.", StringComparison.Ordinal) || l.StartsWith("InterstitialAdHandler.", StringComparison.Ordinal)
                     || l.StartsWith("GameScreenProgressIndicator.", StringComparison.Ordinal))
         .ToList();
 
     public override void Dispose()
     {
-        ScreenCallTrace.Sink = null;
         _stage?.Dispose();
         _fixture?.Dispose();
         base.Dispose();

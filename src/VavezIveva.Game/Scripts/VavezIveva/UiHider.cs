@@ -83,7 +83,7 @@ public sealed class UiHider : Behaviour
 
     public void MainMenuVisibility(bool showMainMenu)
     {
-        ScreenCallTrace.Note($"UiHider.MainMenuVisibility {showMainMenu}");
+        Log.Debug($"UiHider.MainMenuVisibility {showMainMenu}");
         if (lockUi) return;
         ScreenPart.SetActive(mainMenu, showMainMenu);
         ScreenPart.SetActive(gameMenu, !showMainMenu);
@@ -115,7 +115,7 @@ public sealed class UiHider : Behaviour
 
     public void ShowLoadingScreen()
     {
-        ScreenCallTrace.Note("UiHider.ShowLoadingScreen");
+        Log.Debug("UiHider.ShowLoadingScreen");
         ScreenPart.SetActive(mainMenu, false);
         ScreenPart.SetActive(gameMenu, false);
         if (winMenu) winMenu!.HideWinScreen();
@@ -136,7 +136,7 @@ public sealed class UiHider : Behaviour
 
     public void ShowWinScreen(int stageNumber)
     {
-        ScreenCallTrace.Note($"UiHider.ShowWinScreen {stageNumber}");
+        Log.Debug($"UiHider.ShowWinScreen {stageNumber}");
         ScreenPart.SetActive(mainMenu, false);
         ScreenPart.SetActive(gameMenu, false);
         if (winMenu) winMenu!.ShowWinScreen(stageNumber);
@@ -149,13 +149,13 @@ public sealed class UiHider : Behaviour
 
     public void ShowChestPopup()
     {
-        ScreenCallTrace.Note("UiHider.ShowChestPopup");
+        Log.Debug("UiHider.ShowChestPopup");
         if (popupChest) popupChest!.GameObject.SetActive(true);
     }
 
     public void ShowRateUsPopup()
     {
-        ScreenCallTrace.Note("UiHider.ShowRateUsPopup");
+        Log.Debug("UiHider.ShowRateUsPopup");
         // Any stored value, 0 included, means the player has already been sent to the store page.
         if (Prefs.HasKey(PopupRateUs.RatedKey)) return;
         if (popupRateUs) popupRateUs!.GameObject.SetActive(true);
@@ -163,7 +163,7 @@ public sealed class UiHider : Behaviour
 
     public void ShowOutOfLivesDialog()
     {
-        ScreenCallTrace.Note("UiHider.ShowOutOfLivesDialog");
+        Log.Debug("UiHider.ShowOutOfLivesDialog");
         ScreenPart.SetActive(mainMenu, false);
         ScreenPart.SetActive(gameMenu, false);
         ScreenPart.SetActive(loadingMenu, false);
@@ -172,7 +172,7 @@ public sealed class UiHider : Behaviour
 
     public void HideOutOfLivesDialog()
     {
-        ScreenCallTrace.Note("UiHider.HideOutOfLivesDialog");
+        Log.Debug("UiHider.HideOutOfLivesDialog");
         ScreenPart.SetActive(outOfLivesDialog, false);
     }
 

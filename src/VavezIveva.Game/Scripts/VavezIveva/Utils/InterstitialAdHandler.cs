@@ -34,7 +34,7 @@ public sealed class InterstitialAdHandler : Behaviour
 
     public void ShowInterstitialAd()
     {
-        ScreenCallTrace.Note("InterstitialAdHandler.ShowInterstitialAd");
+        Log.Debug("InterstitialAdHandler.ShowInterstitialAd");
         if (WallClock.Now - _lastAdShownTime < _minTimeBetweenAds)
         {
             Log.Info("Cannot show interstitial ad yet. 2 minutes haven't passed since the last ad.");

@@ -33,7 +33,7 @@ public sealed class GameScreenProgressIndicator : Behaviour
 
     public void SetStartAndFinish(GameObject start, GameObject finish)
     {
-        ScreenCallTrace.Note("GameScreenProgressIndicator.SetStartAndFinish");
+        Log.Debug("GameScreenProgressIndicator.SetStartAndFinish");
         SetValue(0f);
         this.start = start;
         this.finish = finish;
@@ -41,7 +41,7 @@ public sealed class GameScreenProgressIndicator : Behaviour
 
     public void SetStageNumber(int stageNumber)
     {
-        ScreenCallTrace.Note($"GameScreenProgressIndicator.SetStageNumber {stageNumber}");
+        Log.Debug($"GameScreenProgressIndicator.SetStageNumber {stageNumber}");
         if (stage) stage!.text = stageNumber.ToString(CultureInfo.InvariantCulture);
     }
 
