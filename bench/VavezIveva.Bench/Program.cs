@@ -9,5 +9,6 @@ switch (args.Length > 0 ? args[0] : "")
     case "ui": UiBench.Run(); break;
     case "obstacles": ObstacleBench.Run(); break;
     case "window": WindowBench.Run(args); break;
-    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage [headless]|services|ui|obstacles|window N"); break;
+    case "scale": ScaleBench.Run(); break;
+    default: Console.WriteLine("usage: VavezIveva.Bench physics|stage [headless]|services|ui|obstacles|window N|scale"); break;
 }
