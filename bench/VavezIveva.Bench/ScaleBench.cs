@@ -67,11 +67,8 @@ internal static class ScaleBench
         return obj;
     }
 
-    private static void Run(Action frame, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds) frame();
-    }
+    /// <summary>Runs frames for at least <paramref name="seconds"/> and until the runtime has stopped compiling.</summary>
+    private static void Run(Action frame, double seconds) => WarmUp.UntilSettled(frame, minSeconds: seconds);
 
     /// <summary>Milliseconds and bytes allocated per frame over a stretch of frames.</summary>
     private static (double Ms, double Bytes) Measure(Action frame, double seconds)
