@@ -25,8 +25,10 @@ public partial class CourseRunTests
         { 6, "up to z 38, left to x -2.5, up to z 51, right to x 2.5, up to z 63, left to x -2.5, up to z 86, right to x 2.5, up" },
         { 7, "up to z 53, wait the ferry docks, up to z 57.5, wait the ferry reaches the far side, up" },
         { 8, "up to z 59.6, wait the ball floats above the tower, up" },
-        { 9, "up to z 50, wait a boulder crosses the near lane, up to z 88, up" },
+        { 9, "up to z 50, wait a boulder crosses the far lane, up to z 88, up" },
         { 10, "up to z 44, wait a barrier leaves the gate, thread the barriers, across to x 0, up" },
+        { 11, "up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 61.5, wait the plane is over the far deck, up" },
+        { 12, "up to z 41.5, right to x 7, up to z 62, wait a boulder crosses the far lane, up to z 98, across to x 5, up to z 109, across to x 11, up to z 122, across to x 8, up" },
     };
 
     [Theory]
@@ -43,6 +45,22 @@ public partial class CourseRunTests
         try
         {
             WinAlong(10, Routes().Single(r => (int)r[0] == 10)[1].ToString()!);
+        }
+        finally
+        {
+            RandomNumbers.Reset();
+        }
+    }
+
+    [Fact]
+    public void TheRedLightOnlyNudgesABallCaughtInTheOpenAndTheGrandTourIsStillWon()
+    {
+        // The light changes every 2 s, so the roll through the square meets red.
+        RandomNumbers.Source = new ScriptedRandom().Values(0.25f);
+        try
+        {
+            WinAlong(12, Routes().Single(r => (int)r[0] == 12)[1].ToString()!);
+            Assert.True(Part("Arena").GetComponent<AudioSource>()!.PlayCount > 0, "the red light caught the ball in the open");
         }
         finally
         {
@@ -103,7 +121,15 @@ public partial class CourseRunTests
         "the ferry reaches the far side" => () => Near(Part("Ferry/Deck"), Part("Ferry/To")),
         "the ball floats above the tower" => () => At.Y > 6.8f,
         "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 54.5f),
-        "a boulder crosses the near lane" => () => Spawned("Boulder").Any(b => MathF.Abs(b.Z - (Part("Boulders").Transform.Position.Z - _origin.Z - 3f)) < 1f && b.X > 1.5f),
+        // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
+        "a boulder crosses the far lane" => () =>
+        {
+            var lanes = Part("Boulders").Transform.Position - _origin;
+            return Spawned("Boulder").Any(b => MathF.Abs(b.Z - (lanes.Z + 3f)) < 1f && b.Y > lanes.Y && b.X - lanes.X is < -1.5f and > -3f);
+        },
+        "the lift is down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
+        "the lift is up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
+        "the plane is over the far deck" => () => Part("Plane").Transform.Position.X - _origin.X < Part("FarDeck").Transform.Position.X - _origin.X + 0.5f,
         _ => throw new ArgumentException(what),
     };
 

@@ -138,7 +138,6 @@ public partial class CourseRunTests : CourseTest
     public void TheLiftIsRiddenUpToTheHighDeckAndTheCameraRisesThere()
     {
         Play(11);
-        float start = Host.World.Clock.GameTime;
         var lift = Part("Lift").Transform;
         var elevator = Part("Lift").GetComponent<AutomaticElevator>()!;
         float low = elevator.yPositionToReturnTo, high = elevator.yPositionToMoveTo;
@@ -159,7 +158,6 @@ public partial class CourseRunTests : CourseTest
         Go(Up);
         Until("onto the high deck", () => At.Z > 28f, 5f);
         Assert.Equal(1f, rig.YAxisValue);
-        Finish(start);
     }
 
     [Fact]
@@ -183,37 +181,6 @@ public partial class CourseRunTests : CourseTest
         Host.Seconds(1f);
         var offset = Body.Position - spawn.Position;
         Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.5f && Body.Position.Y > 2f, $"ball {offset} from the first checkpoint's spawn");
-    }
-
-    [Fact]
-    public void TheRedLightArenaOnlyNudgesAndTheSweeperIsPassedOnTheLeft()
-    {
-        // The light changes every 2 s, so the roll through the arena meets red.
-        RandomNumbers.Source = new ScriptedRandom().Values(0.25f);
-        try
-        {
-            RunThroughTheArenaAndPastTheSweeper();
-        }
-        finally
-        {
-            RandomNumbers.Reset();
-        }
-    }
-
-    private void RunThroughTheArenaAndPastTheSweeper()
-    {
-        Play(12);
-        float start = Host.World.Clock.GameTime;
-        var pushes = Part("Arena").GetComponent<AudioSource>()!;
-        Go(Up);
-        Until("through the arena", () => At.Z > 36f, 30f);
-        Assert.True(pushes.PlayCount > 0, "the red light caught the ball in the open");
-        Stop();
-        Go(-Vector3.UnitX);
-        Until("to the left lane", () => At.X < -2f, 5f);
-        Stop();
-        Go(Up);
-        Finish(start);
     }
 
     // The first scene's camera circles a target that does not roll with the ball; its turns are
