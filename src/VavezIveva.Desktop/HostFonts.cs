@@ -3,20 +3,21 @@ using Raylib_cs;
 namespace VavezIveva.Desktop;
 
 /// <summary>
-/// The fonts for text on screen: DejaVu Sans from the system when it is installed, else raylib's
-/// built-in font. Loaded on first use (the window must be open) and shared by every overlay.
+/// The fonts for text on screen: DejaVu Sans, shipped with the game in its Fonts folder (with its
+/// licence), so text looks the same on every system. Loaded on first use (the window must be open)
+/// and shared by every overlay; raylib's built-in font stands in only if the files are missing.
 /// </summary>
 public static class HostFonts
 {
-    public const string FontFolder = "/usr/share/fonts/truetype/dejavu";
+    public const string FontFolder = "Fonts";
 
-    /// <summary>Glyph height the fonts are rasterised at; drawing smaller or larger scales from it.</summary>
+    /// <summary>Glyph height the fonts are rasterised at on a display of ordinary density; drawing smaller or larger scales from it.</summary>
     public const int BaseSize = 48;
 
     private static Font? _regular;
     private static Font? _bold;
 
-    /// <summary>Whether the text is drawn with a system font (false: raylib's built-in one).</summary>
+    /// <summary>Whether the text is drawn with the shipped font (false: raylib's built-in one).</summary>
     public static bool HasSystemFont { get; private set; }
 
     public static Font Regular => _regular ??= Load("DejaVuSans.ttf");
@@ -35,20 +36,29 @@ public static class HostFonts
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Glyph height to rasterise at on this display: a high-density display draws the interface at
+    /// twice the pixels or more, and glyphs scaled up from a smaller raster look soft.
+    /// </summary>
+    public static int RasterSize(float densityScale) => (int)MathF.Round(BaseSize * Math.Clamp(densityScale, 1f, 3f));
+
     private static Font Load(string fileName)
     {
-        var path = Path.Combine(FontFolder, fileName);
+        var path = Path.Combine(AppContext.BaseDirectory, FontFolder, fileName);
         if (File.Exists(path))
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
+            var dpi = Raylib.GetWindowScaleDPI();
+            var font = Raylib.LoadFontEx(path, RasterSize(MathF.Max(dpi.X, dpi.Y)), Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Mipmaps keep small labels sharp and even when drawn well below the raster size.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 HasSystemFont = true;
                 return font;
             }
         }
-        Engine.Log.Info($"The font {path} is not available; text uses the built-in font.");
+        Engine.Log.Error($"The font {path} is missing; text uses the built-in font.");
         return Raylib.GetFontDefault();
     }
 

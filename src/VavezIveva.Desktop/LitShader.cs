@@ -186,9 +186,12 @@ public sealed unsafe class LitShader : IDisposable
                 {
                     // A face turned well towards the sun shows its colour as authored; turned away or
                     // in shadow it keeps the sky's share, a little more for faces turned up.
+                    // The sky's share is lifted above the authored ambient so that faces turned
+                    // away stay bright and colourful, as a sunny course is, not grey.
                     float facing = clamp(dot(n, l) * 1.7, 0.0, 1.0) * sun;
-                    float sky = ambient * (0.9 + 0.1 * n.y);
-                    rgb = base * (vec3(sky) + (1.0 - ambient) * facing * lightColor);
+                    float shade = 0.3 + 0.6 * ambient;
+                    float sky = shade * (0.9 + 0.1 * n.y);
+                    rgb = base * (vec3(sky) + (1.0 - shade) * facing * lightColor);
                     if (kind == GLOSSY || kind == RIM)
                     {
                         vec3 h = normalize(l + v);

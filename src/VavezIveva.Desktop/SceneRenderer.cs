@@ -132,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
 
         var sun = LiveLight();
         _lightDirection = Vector3.Transform(Vector3.UnitZ, sun is not null ? sun.Transform.Rotation : DefaultSun);
-        _shadow.Fit(t.Position, t.Rotation, _fov, aspect, _lightDirection);
+        _shadow.Fit(t.Position, t.Rotation, _fov, aspect, _lightDirection, _far);
         _castShadows = _shadow.Usable;
 
         LastShapesDrawn = 0;

@@ -77,15 +77,17 @@ public sealed unsafe class ShadowMap : IDisposable
     /// Places the map for this frame: a ball around the near part of the camera's view, seen along
     /// <paramref name="lightDirection"/> (our space, the way the light travels).
     /// </summary>
-    public void Fit(Vector3 cameraPosition, Quaternion cameraRotation, float verticalFov, float aspect, Vector3 lightDirection)
+    public void Fit(Vector3 cameraPosition, Quaternion cameraRotation, float verticalFov, float aspect, Vector3 lightDirection, float farClip = Reach)
     {
+        // A camera that sees only a few metres (a showroom set) gets all the texels for those metres.
+        float reach = Math.Clamp(farClip, 1f, Reach);
         Ready = false;
         if (!_usable) return;
         var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         float tanV = MathF.Tan(verticalFov * Engine.MathX.Deg2Rad / 2f);
         float tanH = tanV * aspect;
-        float half = Reach / 2f;
-        _radius = MathF.Sqrt(half * half + (tanH * Reach) * (tanH * Reach) + (tanV * Reach) * (tanV * Reach));
+        float half = reach / 2f;
+        _radius = MathF.Sqrt(half * half + (tanH * reach) * (tanH * reach) + (tanV * reach) * (tanV * reach));
 
         _forward = Vector3.Normalize(lightDirection);
         var up0 = MathF.Abs(_forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;

@@ -6,6 +6,7 @@ namespace VavezIveva.Desktop;
 /// <summary>
 /// Draws the canvases of the running world over the 3D scene, from the engine's draw list: panels,
 /// labels, icons and progress bars, tinted by their button's state and faded by their faders.
+/// Labels with no panel behind them stand over the moving world and are drawn with a halo.
 /// </summary>
 public sealed class UiCanvasRenderer : IOverlayRenderer
 {
@@ -30,7 +31,9 @@ public sealed class UiCanvasRenderer : IOverlayRenderer
                     UiDraw.Outline(r, image.cornerRadius * s, image.outlineWidth * s, UiDraw.Tint(image.outlineColor, tint, item.Alpha));
                     break;
                 case Engine.Text text:
-                    UiDraw.Text(text, text.text, r, text.fontSize * s, text.alignment, text.wrap, UiDraw.Tint(text.color, tint, item.Alpha), text.bold);
+                    // Over the world (no panel behind it) a text brings its own halo.
+                    var halo = UiContrast.PanelBehind(items, i) < 0 ? UiDraw.Rgba(UiContrast.HaloFor(text.color), item.Alpha) : default;
+                    UiDraw.Text(text, text.text, r, text.fontSize * s, text.alignment, text.wrap, UiDraw.Tint(text.color, tint, item.Alpha), text.bold, halo);
                     break;
                 case Icon icon:
                     UiIcons.Draw(icon.kind, r, UiDraw.Multiply(icon.color, tint), item.Alpha);

@@ -79,14 +79,24 @@ internal static class UiDraw
     public static Vector2 Measure(string text, float size, bool bold = false)
         => Raylib.MeasureTextEx(bold ? HostFonts.Bold : HostFonts.Regular, text, size, Spacing(size));
 
-    /// <summary>Draws text inside a rectangle, broken at spaces to its width when asked, aligned as given.</summary>
-    public static void Text(object owner, string text, Rectangle r, float size, TextAlignment alignment, bool wrap, RColor color, bool bold = false)
+    /// <summary>
+    /// Draws text inside a rectangle, broken at spaces to its width when asked, aligned as given. A
+    /// line that is still wider than the rectangle (a long number, a long word) is drawn smaller
+    /// until it fits, and no line leaves the window. With a halo colour (alpha above 0) every glyph
+    /// gets a rim of it first, so the text reads over whatever the world shows behind it.
+    /// </summary>
+    public static void Text(object owner, string text, Rectangle r, float size, TextAlignment alignment, bool wrap, RColor color, bool bold = false, RColor halo = default)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
         var lines = Layout(owner, text, r.Width, size, wrap, bold);
         var font = bold ? HostFonts.Bold : HostFonts.Regular;
-        float spacing = Spacing(size);
-        float lineHeight = size * 1.15f;
+        float widest = 0f;
+        for (int i = 0; i < lines.Widths.Count; i++) widest = MathF.Max(widest, lines.Widths[i]);
+        // Glyph widths grow with the size, so one factor fits every line without laying it out again.
+        float fit = widest > r.Width && r.Width > 0f ? r.Width / widest : 1f;
+        float drawn = size * fit;
+        float spacing = Spacing(drawn);
+        float lineHeight = drawn * 1.15f;
         float total = lineHeight * lines.Lines.Count;
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
@@ -96,16 +106,29 @@ internal static class UiDraw
             1 => r.Y + (r.Height - total) * 0.5f,
             _ => r.Y + r.Height - total,
         };
+        float screenWidth = Raylib.GetScreenWidth();
+        float rim = MathF.Max(1f, drawn * 0.07f);
         for (int i = 0; i < lines.Lines.Count; i++)
         {
-            float w = lines.Widths[i];
+            float w = lines.Widths[i] * fit;
             float x = column switch
             {
                 0 => r.X,
                 1 => r.X + (r.Width - w) * 0.5f,
                 _ => r.X + r.Width - w,
             };
-            Raylib.DrawTextEx(font, lines.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) * 0.5f)), size, spacing, color);
+            // A text moved or scaled past the window's edge (a reward flying to its counter) stays whole.
+            if (screenWidth > 0f) x = Math.Clamp(x, 0f, MathF.Max(0f, screenWidth - w));
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - drawn) * 0.5f));
+            if (halo.A > 0)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                    Raylib.DrawTextEx(font, lines.Lines[i], at + new Vector2(cos, sin) * rim, drawn, spacing, halo);
+                }
+            }
+            Raylib.DrawTextEx(font, lines.Lines[i], at, drawn, spacing, color);
             y += lineHeight;
         }
     }

@@ -25,7 +25,6 @@ public abstract class Collider : Behaviour
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal int TransformVersion = int.MinValue;
     internal bool TriggerState;
-    internal int MovedStep;
     internal bool MoveQueued;
     internal bool Fresh;
     internal Action? MovedHandler;
@@ -37,6 +36,15 @@ public abstract class Collider : Behaviour
     internal float TriggerRadius;
     internal float TriggerHalfHeight;
     internal JBoundingBox TriggerBox;
+
+    // The trigger pass: the volume's leaf in the tree of volumes, the keys of the pairs this collider
+    // is in (as volume or as the other side), and what the pass has to do with it.
+    internal TriggerVolume? Volume;
+    internal List<long>? TriggerPairs;
+    internal bool TriggerQueued;
+    internal bool QueryPending;
+    internal int MovedStep;
+    internal int CheckedStep;
 
     /// <summary>The rigid body that moves this collider, or null for a static one.</summary>
     public Rigidbody? AttachedRigidbody
@@ -74,8 +82,8 @@ public abstract class Collider : Behaviour
 
     internal abstract ShapeDescription Describe();
 
-    /// <summary>Told by the transform when a static collider's object moves.</summary>
-    internal void NoteMoved() => World?.NoteStaticMoved(this);
+    /// <summary>Told by the transform when the object of a static collider or trigger volume moves.</summary>
+    internal void NoteMoved() => World?.NoteMoved(this);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
 

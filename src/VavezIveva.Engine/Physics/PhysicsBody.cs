@@ -49,6 +49,11 @@ internal sealed class PhysicsBody
     public bool Promoted;
     public int LastDrivenStep;
 
+    // Where the trigger pass last looked at this body's colliders; it looks again only once it moved.
+    public Vector3 TriggerPosition = new(float.NaN);
+    public Quaternion TriggerOrientation;
+    public bool TriggerTestPending = true;
+
     /// <summary>Velocity handed to the simulation for the current step, before contacts acted on it.</summary>
     public Vector3 StepVelocity;
 

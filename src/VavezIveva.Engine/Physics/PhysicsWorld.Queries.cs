@@ -28,14 +28,16 @@ public sealed partial class PhysicsWorld
             ref readonly var data = ref shape.RigidBody.Data;
             if (NarrowPhase.Overlap(sphere, shape, identity, data.Orientation, jc, data.Position)) into.Add(c);
         }
-        for (int i = 0; i < _triggers.Count; i++)
+        // Volumes moved since the step are seen where they are now (the next pass still looks at them whole).
+        RefreshMovedTriggers();
+        _proxies.Clear();
+        _volumeTree.Query(_proxies, box);
+        for (int i = 0; i < _proxies.Count; i++)
         {
-            var c = _triggers[i];
-            // Seen between steps: the next trigger pass must still treat it as moved.
-            RefreshTrigger(c, _step + 1);
-            if (JBoundingBox.Disjoint(c.TriggerBox, box)) continue;
+            var c = ((TriggerVolume)_proxies[i]).Collider;
             if (TriggerOverlaps(c, sphere, identity, jc)) into.Add(c);
         }
+        _proxies.Clear();
         return into.Count - before;
     }
 

@@ -15,8 +15,7 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f) || _disposed) return;
         _step++;
 
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].isTrigger != _colliders[i].TriggerState) _dirty = true;
+        CheckFewColliders();
         EnsureStructure();
 
         SyncStatics(dt);
@@ -50,15 +49,6 @@ public sealed partial class PhysicsWorld
     private void SyncStatics(float dt)
     {
         _moving.Clear();
-        // A change of size by code is rare; look at a few static colliders each step for one.
-        int checks = Math.Min(8, _statics.Count);
-        for (int k = 0; k < checks; k++)
-        {
-            _sizeCursor = (_sizeCursor + 1) % _statics.Count;
-            var sc = _statics[_sizeCursor].StaticCollider!;
-            if (sc.Describe() != sc.Description) NoteStaticMoved(sc);
-        }
-
         for (int i = 0; i < _movedStatics.Count; i++)
         {
             var c = _movedStatics[i];
@@ -83,7 +73,6 @@ public sealed partial class PhysicsWorld
                 moved = true;
             }
             if (!moved) continue;
-            c.MovedStep = _step;
             if (!body.Promoted) _moving.Add(c);
         }
         _movedStatics.Clear();

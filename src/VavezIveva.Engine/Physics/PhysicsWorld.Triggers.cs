@@ -7,60 +7,191 @@ using static VavezIveva.Engine.JitterMath;
 
 namespace VavezIveva.Engine;
 
-/// <summary>Our own trigger pass: which colliders overlap which trigger volumes after the step.</summary>
+/// <summary>
+/// Our own trigger pass: which colliders overlap which trigger volumes after the step. Only what
+/// moved is looked at: a collider that moved asks the tree of volumes which volumes it may be in,
+/// a volume that code moved asks the simulation's tree which colliders may be in it, and the pairs
+/// of those are checked; a pair in which neither side moved stays as it was. So a scene full of
+/// resting pieces and volumes costs what moves in it, not what it holds.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    // ---------------------------------------------------------------- triggers
+    /// <summary>Colliders looked at per step for changes that code makes without moving anything (size, trigger or solid).</summary>
+    private const int ChecksPerStep = 16;
+
+    // ---------------------------------------------------------------- volumes
+
+    /// <summary>Puts a collider that has become a trigger volume into the tree of volumes.</summary>
+    private void AddVolume(Collider c)
+    {
+        if (c.Volume is not null) return;
+        c.TransformVersion = int.MinValue;
+        RefreshTrigger(c);
+        c.Volume = new TriggerVolume(c);
+        _volumeTree.AddProxy(c.Volume, active: false);
+        c.MovedHandler ??= c.NoteMoved;
+        c.Transform.Moved += c.MovedHandler;
+    }
+
+    /// <summary>Has the next pass look at a volume whole, against everything in its box.</summary>
+    private void RequestQuery(Collider c)
+    {
+        if (c.QueryPending) return;
+        c.QueryPending = true;
+        _toQuery.Add(c);
+    }
+
+    /// <summary>Takes a collider that is no longer a trigger volume out of the tree; its pairs end at the next pass.</summary>
+    private void RemoveVolume(Collider c)
+    {
+        if (c.Volume is null) return;
+        _volumeTree.RemoveProxy(c.Volume);
+        c.Volume = null;
+        c.Transform.Moved -= c.MovedHandler;
+        NoteDeparted(c);
+    }
+
+    internal void NoteMoved(Collider c)
+    {
+        if (c.TriggerState) NoteTriggerMoved(c);
+        else NoteStaticMoved(c);
+    }
+
+    private void NoteTriggerMoved(Collider c)
+    {
+        if (c.TriggerQueued) return;
+        c.TriggerQueued = true;
+        _movedTriggers.Add(c);
+    }
+
+    /// <summary>A collider left the pass (switched off, destroyed, or changed between trigger and solid): its pairs are checked next.</summary>
+    private void NoteDeparted(Collider c)
+    {
+        if (c.TriggerPairs is { Count: > 0 }) _departed.Add(c);
+    }
+
+    /// <summary>
+    /// Looks at a few colliders each step for what code can change without moving them (a size, or
+    /// trigger against solid), so that the step need not look at every collider for it.
+    /// </summary>
+    private void CheckFewColliders()
+    {
+        int checks = Math.Min(ChecksPerStep, _colliders.Count);
+        for (int k = 0; k < checks; k++)
+        {
+            _checkCursor = (_checkCursor + 1) % _colliders.Count;
+            var c = _colliders[_checkCursor];
+            if (c.isTrigger != c.TriggerState) _dirty = true;
+            else if (c.TriggerState) RefreshTrigger(c);
+            else if (c.Body is { } body && body.StaticCollider == c && c.Describe() != c.Description) NoteStaticMoved(c);
+        }
+    }
+
+    /// <summary>Brings the volumes that code moved up to date; those that changed are to be looked at whole.</summary>
+    private void RefreshMovedTriggers()
+    {
+        for (int i = 0; i < _movedTriggers.Count; i++)
+        {
+            var c = _movedTriggers[i];
+            c.TriggerQueued = false;
+            if (c.World == this && c.Volume is not null) RefreshTrigger(c);
+        }
+        _movedTriggers.Clear();
+    }
+
+    // ---------------------------------------------------------------- the pass
 
     private void UpdateTriggers()
     {
-        // Everything solid that may have moved this step: the bodies' colliders and the static
-        // colliders moved by code (collected while syncing).
+        RefreshMovedTriggers();
+        int firstEvent = _events.Count;
+
+        // Every collider of a body that moved in this step (or got a new shape); static colliders
+        // moved by code were collected while syncing.
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var cs = _bodies[i].Colliders;
+            var body = _bodies[i];
+            ref readonly var data = ref body.J.Data;
+            var p = ToN(data.Position);
+            var q = ToN(data.Orientation);
+            if (!body.TriggerTestPending && p == body.TriggerPosition && q == body.TriggerOrientation) continue;
+            body.TriggerTestPending = false;
+            body.TriggerPosition = p;
+            body.TriggerOrientation = q;
+            var cs = body.Colliders;
             for (int k = 0; k < cs.Count; k++) _moving.Add(cs[k]);
         }
-        if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
-        for (int i = 0; i < _moving.Count; i++) _movingBoxes[i] = _moving[i].Shape!.WorldBoundingBox;
 
+        // Volumes that changed look at everything in their box, solid and static alike.
         var tree = _world.DynamicTree;
-        for (int i = 0; i < _triggers.Count; i++)
+        for (int i = 0; i < _toQuery.Count; i++)
         {
-            var c = _triggers[i];
-            RefreshTrigger(c, _step);
-            if (c.Owner is null && c.MovedStep != _step)
-            {
-                // A volume that stays put only needs to look at what moved; pairs with static
-                // colliders that stayed put too are kept as they are.
-                var tb = c.TriggerBox;
-                var boxes = _movingBoxes;
-                int n = _moving.Count;
-                for (int k = 0; k < n && k < boxes.Length; k++)
-                {
-                    ref readonly var mb = ref boxes[k];
-                    if (mb.Max.X < tb.Min.X || mb.Min.X > tb.Max.X || mb.Max.Z < tb.Min.Z || mb.Min.Z > tb.Max.Z
-                        || mb.Max.Y < tb.Min.Y || mb.Min.Y > tb.Max.Y) continue;
-                    TestPair(c, _moving[k]);
-                }
-                continue;
-            }
+            var c = _toQuery[i];
+            c.QueryPending = false;
+            if (c.World != this || c.Volume is null) continue;
+            c.MovedStep = _step;
+        }
+        for (int i = 0; i < _toQuery.Count; i++)
+        {
+            var c = _toQuery[i];
+            if (c.MovedStep != _step || c.Volume is null) continue;
             _proxies.Clear();
             tree.Query(_proxies, c.TriggerBox);
             for (int k = 0; k < _proxies.Count; k++)
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
             }
+            NoteChecked(c);
         }
 
-        foreach (var (key, pair) in _pairs)
+        // Colliders that moved look at the volumes in their box (a volume that changed has already looked at them).
+        for (int i = 0; i < _moving.Count; i++)
         {
-            if (pair.Stamp == _step || StillStaticPair(pair)) continue;
-            _removedPairs.Add(key);
-            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, 0, 0, Vector3.Zero));
+            var other = _moving[i];
+            if (other.Shape is not { } shape) continue;
+            _proxies.Clear();
+            _volumeTree.Query(_proxies, shape.WorldBoundingBox);
+            for (int k = 0; k < _proxies.Count; k++)
+            {
+                var c = ((TriggerVolume)_proxies[k]).Collider;
+                if (c.MovedStep != _step) TestPair(c, other);
+            }
+            NoteChecked(other);
         }
-        for (int i = 0; i < _removedPairs.Count; i++) _pairs.Remove(_removedPairs[i]);
-        _removedPairs.Clear();
+        _proxies.Clear();
+        for (int i = 0; i < _departed.Count; i++) NoteChecked(_departed[i]);
+
+        // A pair of something that moved which this step did not find again has ended.
+        for (int i = 0; i < _checked.Count; i++)
+        {
+            var list = _checked[i].TriggerPairs;
+            if (list is null) continue;
+            for (int k = list.Count - 1; k >= 0 && k < list.Count; k--)
+            {
+                long key = list[k];
+                if (!_pairs.TryGetValue(key, out var pair) || pair.Stamp == _step) continue;
+                _pairs.Remove(key);
+                pair.Trigger.TriggerPairs?.Remove(key);
+                pair.Other.TriggerPairs?.Remove(key);
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, 0, 0, Vector3.Zero, key));
+            }
+        }
+        _checked.Clear();
+        _departed.Clear();
+        _toQuery.Clear();
+        _moving.Clear();
+
+        // Entries first, then exits, each in the order the volumes joined the world, whatever order
+        // the trees gave them in.
+        CollectionsMarshal.AsSpan(_events)[firstEvent..].Sort(new TriggerEventOrder());
+    }
+
+    /// <summary>Notes a collider whose pairs are to be checked at the end of this pass (once).</summary>
+    private void NoteChecked(Collider c)
+    {
+        if (c.CheckedStep == _step) return;
+        c.CheckedStep = _step;
+        _checked.Add(c);
     }
 
     private void TestPair(Collider c, Collider other)
@@ -76,38 +207,38 @@ public sealed partial class PhysicsWorld
         if (exists) return;
         pair.Trigger = c;
         pair.Other = other;
-        pair.TriggerId = c.Id;
-        pair.OtherId = other.Id;
-        _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero));
+        (c.TriggerPairs ??= new List<long>()).Add(key);
+        (other.TriggerPairs ??= new List<long>()).Add(key);
+        _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero, key));
     }
 
-    /// <summary>A volume and a static collider that both stayed where they were, and still exist.</summary>
-    private bool StillStaticPair(in TriggerPair pair)
-    {
-        var c = pair.Trigger;
-        var other = pair.Other;
-        return c.Id == pair.TriggerId && other.Id == pair.OtherId && c.TriggerState && !other.TriggerState
-            && c.Owner is null && c.MovedStep != _step
-            && other.Body is { } body && body.StaticCollider == other && !body.Promoted && other.MovedStep != _step;
-    }
-
-    /// <summary>Works out where a trigger volume is now, from its object's transform.</summary>
-    private void RefreshTrigger(Collider c, int movedStep)
+    /// <summary>
+    /// Works out where a trigger volume is now, from its object's transform; when that changed, its
+    /// leaf in the tree of volumes follows and the next pass looks at it whole.
+    /// </summary>
+    private void RefreshTrigger(Collider c)
     {
         var t = c.Transform;
         var desc = c.Describe();
         if (t.Version == c.TransformVersion && desc == c.Description) return;
         c.TransformVersion = t.Version;
         c.Description = desc;
-        c.MovedStep = movedStep;
         var scale = t.LossyScale;
         c.Scale = scale;
-        Dimensions(desc, scale, out var half, out c.TriggerRadius, out c.TriggerHalfHeight);
-        c.TriggerHalfExtents = ToJ(half);
+        Dimensions(desc, scale, out var half, out float radius, out float halfHeight);
         var pos = t.TransformPoint(desc.Center);
         var rot = t.Rotation;
-        c.TriggerPosition = ToJ(pos);
-        c.TriggerOrientation = ToJ(rot);
+        var jpos = ToJ(pos);
+        var jrot = ToJ(rot);
+        var jhalf = ToJ(half);
+        // Touched but not moved (a parent set to where it already was): nothing to look at again.
+        if (c.Volume is not null && !c.QueryPending && jpos.Equals(c.TriggerPosition) && jrot.Equals(c.TriggerOrientation)
+            && jhalf.Equals(c.TriggerHalfExtents) && radius == c.TriggerRadius && halfHeight == c.TriggerHalfHeight) return;
+        c.TriggerHalfExtents = jhalf;
+        c.TriggerRadius = radius;
+        c.TriggerHalfHeight = halfHeight;
+        c.TriggerPosition = jpos;
+        c.TriggerOrientation = jrot;
         var m = Matrix4x4.CreateFromQuaternion(rot);
         var ax = new Vector3(MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13));
         var ay = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23));
@@ -116,19 +247,21 @@ public sealed partial class PhysicsWorld
         switch (desc.Kind)
         {
             case ShapeKind.Sphere:
-                extent = new Vector3(c.TriggerRadius);
+                extent = new Vector3(radius);
                 break;
             case ShapeKind.Capsule:
-                extent = ay * c.TriggerHalfHeight + new Vector3(c.TriggerRadius);
+                extent = ay * halfHeight + new Vector3(radius);
                 break;
             case ShapeKind.Cylinder:
-                extent = ay * c.TriggerHalfHeight + (ax + az) * c.TriggerRadius;
+                extent = ay * halfHeight + (ax + az) * radius;
                 break;
             default:
                 extent = ax * half.X + ay * half.Y + az * half.Z;
                 break;
         }
         c.TriggerBox = new JBoundingBox(ToJ(pos - extent), ToJ(pos + extent));
+        RequestQuery(c);
+        if (c.Volume is not null) _volumeTree.Update(c.Volume);
     }
 
     private static bool TriggerOverlaps<T>(Collider c, T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable
@@ -147,6 +280,16 @@ public sealed partial class PhysicsWorld
             default:
                 var box = new SupportPrimitives.Box(c.TriggerHalfExtents);
                 return NarrowPhase.Overlap(box, other, c.TriggerOrientation, otherOrientation, c.TriggerPosition, otherPosition);
+        }
+    }
+
+    /// <summary>Entries before exits; within each, by the volume's and then the other collider's arrival in the world.</summary>
+    private readonly struct TriggerEventOrder : IComparer<PhysicsEvent>
+    {
+        public int Compare(PhysicsEvent a, PhysicsEvent b)
+        {
+            // A pair's key holds the volume's number above the other collider's.
+            return a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Order.CompareTo(b.Order);
         }
     }
 }

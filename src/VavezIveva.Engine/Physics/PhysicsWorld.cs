@@ -56,11 +56,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<HingeJoint> _joints = new();
     private readonly List<PhysicsBody> _promoted = new();
     private readonly List<Collider> _moving = new();
-    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private int _sizeCursor;
+    private readonly DynamicTree _volumeTree = new(static (_, _) => false);
+    private readonly List<Collider> _movedTriggers = new();
+    private readonly List<Collider> _toQuery = new();
+    private readonly List<Collider> _departed = new();
+    private readonly List<Collider> _checked = new();
+    private int _checkCursor;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<long> _removedPairs = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly Dictionary<(ulong, ulong), ContactState> _contacts = new();
     private readonly List<(ulong, ulong)> _endedContacts = new();
@@ -140,6 +143,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
+            NoteDeparted(c);
             if (c.Shape is not null) _shapeOwners.Remove(c.Shape.ShapeId);
             c.Shape = null;
             c.Body = null;
@@ -166,7 +170,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (c.World is not null || _disposed) return;
         c.World = this;
         c.Id = ++_nextColliderId;
-        c.MovedStep = _step + 1;
         c.TransformVersion = int.MinValue;
         _colliders.Add(c);
         _dirty = true;
@@ -183,6 +186,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             return;
         }
         Detach(c);
+        RemoveVolume(c);
+        NoteDeparted(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
@@ -257,15 +262,21 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             if (trigger)
             {
                 if (c.Shape is not null) Detach(c);
-                c.Owner = owner;
                 c.TriggerState = true;
-                c.TransformVersion = int.MinValue;
+                if (c.Owner != owner)
+                {
+                    // A volume that now rides on another body pairs with other colliders.
+                    c.Owner = owner;
+                    RequestQuery(c);
+                }
+                AddVolume(c);
                 _triggers.Add(c);
                 continue;
             }
             if (c.Shape is null || c.TriggerState || c.Owner != owner)
             {
                 Detach(c);
+                RemoveVolume(c);
                 c.TriggerState = false;
                 c.Owner = owner;
                 try { Attach(c); }
@@ -298,7 +309,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Description = desc;
         c.Scale = scale;
         c.TransformVersion = t.Version;
-        c.MovedStep = _step + 1;
         if (c.Owner is { Body: { } body })
         {
             ComputeRelativePose(c, body.Rb!.Transform, out c.RelativePosition, out c.RelativeRotation);
@@ -306,6 +316,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             body.MassDirty = true;
+            body.TriggerTestPending = true;
             c.Body = body;
             c.Shape = shape;
         }
@@ -354,6 +365,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         var body = c.Body;
         if (body is not null && c.Shape is not null)
         {
+            NoteDeparted(c);
             _shapeOwners.Remove(c.Shape.ShapeId);
             if (body.StaticCollider == c)
             {
@@ -388,6 +400,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
         body.MassDirty = true;
+        body.TriggerTestPending = true;
         if (body.StaticCollider == c) WakeSleepersIn(shape.WorldBoundingBox);
     }
 
@@ -514,6 +527,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         // Pairs with the old scene's objects end without a word; the survivors start afresh.
         _pairs.Clear();
+        _departed.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].TriggerPairs?.Clear();
+            if (_colliders[i].TriggerState) RequestQuery(_colliders[i]);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TriggerTestPending = true;
         _contacts.Clear();
         if (!_delivering)
         {
@@ -534,8 +554,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         public Collider Trigger;
         public Collider Other;
-        public int TriggerId;
-        public int OtherId;
+
+        /// <summary>The last step that found the two overlapping.</summary>
         public int Stamp;
     }
 
@@ -553,5 +573,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         Collision,
     }
 
-    private readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, int PointStart, int PointCount, Vector3 RelativeVelocity);
+    /// <summary>One event of the step; <see cref="Order"/> sorts the trigger events of a step.</summary>
+    private readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, int PointStart, int PointCount, Vector3 RelativeVelocity, long Order = 0);
 }

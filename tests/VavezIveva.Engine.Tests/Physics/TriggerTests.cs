@@ -57,14 +57,23 @@ public class TriggerTests : PhysicsTest
         var onVolume = Listen(volume);
         var a = Box("A", new Vector3(1, 0, 0), Vector3.One);
         var b = Box("B", new Vector3(-1, 0, 0), Vector3.One);
+        var c = Ball("C", new Vector3(0, 1, 0), radius: 0.25f);
+        Body(c).useGravity = false;
+        // A body that goes before its collider does.
+        var d = World.CreateObject("D");
+        d.Transform.Position = new Vector3(0, -1, 0);
+        d.AddComponent<Rigidbody>().useGravity = false;
+        d.AddComponent<SphereCollider>().radius = 0.25f;
         Host.Frames(3);
-        Assert.Equal(new[] { "enter A", "enter B" }, onVolume.Events.Order());
+        Assert.Equal(new[] { "enter A", "enter B", "enter C", "enter D" }, onVolume.Events.Order());
 
         onVolume.Events.Clear();
         a.SetActive(false);
         EngineObject.Destroy(b);
+        EngineObject.Destroy(c);
+        EngineObject.Destroy(d);
         Host.Frames(3);
-        Assert.Equal(new[] { "exit A", "exit B" }, onVolume.Events.Order());
+        Assert.Equal(new[] { "exit A", "exit B", "exit C", "exit D" }, onVolume.Events.Order());
 
         onVolume.Events.Clear();
         a.SetActive(true);
@@ -131,5 +140,53 @@ public class TriggerTests : PhysicsTest
         Assert.Single(Engine.Physics.OverlapSphere(new Vector3(10, 0.5f, 0), 0.1f), c => c.isTrigger);
         Host.Frames(3);
         Assert.Equal(new[] { "enter Rock", "exit Rock", "enter Rock" }, onVolume.Events);
+    }
+    [Fact]
+    public void ABodyAtRestInAVolumeStaysInItWhileItSleepsAndLeavesWhenPushedOut()
+    {
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var volume = Box("Volume", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+        var onVolume = Listen(volume);
+        var crate = Box("Crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = crate.AddComponent<Rigidbody>();
+
+        Host.Seconds(3f);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(new[] { "enter Crate" }, TriggerEvents(onVolume));
+
+        rb.AddForce(new Vector3(6, 0, 0), ForceMode.Impulse);
+        Host.Seconds(1.5f);
+        Assert.Equal(new[] { "enter Crate", "exit Crate" }, TriggerEvents(onVolume));
+    }
+
+    [Fact]
+    public void VolumesEnteredInOneStepAreReportedInTheOrderTheyJoinedTheWorld()
+    {
+        // Laid out so that the later ones come first along the ball's way and in the trees.
+        var names = new[] { "First", "Second", "Third" };
+        for (int i = 0; i < names.Length; i++) Box(names[i], new Vector3(2f - i * 0.01f, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        var ball = Ball("Ball", new Vector3(0, 0, 0), radius: 0.25f);
+        var rb = Body(ball);
+        rb.useGravity = false;
+        var onBall = Listen(ball);
+        rb.Velocity = new Vector3(4, 0, 0);
+
+        Host.Seconds(0.5f);
+
+        Assert.Equal(names.Select(n => "enter " + n), TriggerEvents(onBall));
+    }
+
+    [Fact]
+    public void AVolumeMadeLargerByCodeTakesInWhatItNowCovers()
+    {
+        var volume = Box("Volume", Vector3.Zero, new Vector3(1, 1, 1), trigger: true);
+        var onVolume = Listen(volume);
+        Box("Rock", new Vector3(3, 0, 0), Vector3.One);
+        Host.Frames(3);
+        Assert.Empty(onVolume.Events);
+
+        volume.GetComponent<BoxCollider>()!.size = new Vector3(6, 1, 1);
+        Host.Seconds(1f);
+        Assert.Equal(new[] { "enter Rock" }, onVolume.Events);
     }
 }

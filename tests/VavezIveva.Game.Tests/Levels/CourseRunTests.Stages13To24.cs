@@ -8,58 +8,64 @@ namespace VavezIveva.Game.Tests.Levels;
 /// <summary>The middle of the curve: each course driven by its route, a short plan of swipes, stops and waits.</summary>
 public partial class CourseRunTests
 {
-    /// <summary>
-    /// A route is a list of steps separated by ";": "go" with F, B, L, R or a pair of them (FR: ahead and
-    /// right) swipes that way; "z>N", "x<N" and the like wait for the ball to get there (from the stage's
-    /// origin); "stop" lifts the finger and waits for the ball to stand; "wait S" waits S seconds;
-    /// "see NAME" waits for what that obstacle does to the ball.
-    /// </summary>
+    /// <summary>Each step taken so far and where the ball stood after it, for the message of a failed run.</summary>
     private readonly List<string> _trace = new();
 
+    /// <summary>Drives the route, then swipes ahead to the finish line, which must be reached without a life lost.</summary>
     private void Drive(string route)
     {
         float start = Host.World.Clock.GameTime;
-        foreach (var raw in route.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-        {
-            var words = raw.Split(' ', 2);
-            switch (words[0])
-            {
-                case "go":
-                    Settle();
-                    Go(Toward(words[1]));
-                    break;
-                case "lane":
-                    ToLane(Number(words[1]));
-                    break;
-                case "stop":
-                    Stop();
-                    break;
-                case "wait":
-                    Host.Seconds(Number(words[1]));
-                    break;
-                case "see":
-                    Until(raw, Sight(words[1]), 20f);
-                    break;
-                default:
-                    try
-                    {
-                        Until(raw, Reached(raw));
-                    }
-                    catch (Exception e)
-                    {
-                        throw new InvalidOperationException(string.Join(" | ", _trace), e);
-                    }
-                    break;
-            }
-            _trace.Add($"{raw}@{At.X:0.0},{At.Y:0.0},{At.Z:0.0}");
-            Assert.True(!_raised.Contains("life lost"), string.Join(" | ", _trace));
-        }
+        Steps(route);
         Go(Up);
+        Traced(() => Finish(start));
+    }
+
+    /// <summary>
+    /// A route is a list of steps separated by ";": "go" with F, B, L, R or a pair of them (FR: ahead and
+    /// right) swipes that way as the course map has them; "lane X" stops, rolls sideways onto the line
+    /// x = X and stops there; "z>N", "x<N" and the like wait for the ball to get there (from the stage's
+    /// origin); "stop" lifts the finger and waits for the ball to stand;
+    /// "see NAME" waits for a moment of an obstacle (<see cref="Sight"/>). No step may cost a life.
+    /// </summary>
+    private void Steps(string route)
+    {
+        foreach (var step in route.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var words = step.Split(' ', 2);
+            Traced(() =>
+            {
+                switch (words[0])
+                {
+                    case "go":
+                        Settle();
+                        Go(Toward(words[1]));
+                        break;
+                    case "lane":
+                        ToLane(Number(words[1]));
+                        break;
+                    case "stop":
+                        Stop();
+                        break;
+                    case "see":
+                        Until(step, Sight(words[1]), 20f);
+                        break;
+                    default:
+                        Until(step, Reached(step));
+                        break;
+                }
+            });
+            _trace.Add($"{step}@{At.X:0.0},{At.Y:0.0},{At.Z:0.0}");
+            Assert.False(_raised.Contains("life lost"), string.Join(" | ", _trace));
+        }
+    }
+
+    private void Traced(Action action)
+    {
         try
         {
-            Finish(start);
+            action();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not InvalidOperationException)
         {
             throw new InvalidOperationException(string.Join(" | ", _trace), e);
         }
@@ -134,7 +140,6 @@ public partial class CourseRunTests
         "sentry2-firing" => () => Part("Sentry2/Turret/Shell").ActiveSelf,
         "sweepers-across" => () => MathF.Abs(Vector3.Transform(Vector3.UnitX, Part("SweeperLeft").Transform.Rotation).X) > 0.99f,
         "exit-open" => () => MathF.Abs(Part("Court/ExitDoor/Left").Transform.EulerAngles.Y) > 60f,
-        "bully-out" => () => Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall is not null,
         "bully-charging" => () => Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall is { } bully && bully
             && Vector3.Distance(bully.Transform.Find("Body")!.Position, bully.Transform.Position) > 2f,
         "bully-gone" => () => !Part("Ring").GetComponent<ObstacleBullyBallArena>()!.bullyBall,
@@ -142,7 +147,7 @@ public partial class CourseRunTests
         "planks-falling" => () => Part("Planks/Part4").Transform.Position.Y < Part("Planks").Transform.Position.Y - 1f,
         "lift-down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
         "lift-up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
-        "glove" => () => GameObject.FindGameObjectsWithTag("Missile").Length > 0,
+        "glove" => () => Shots > 0,
         _ => throw new ArgumentException(name),
     };
 
@@ -171,15 +176,23 @@ public partial class CourseRunTests
     [InlineData(22, "lane 2; go F; see exit-open; z>37; lane 0; go F; z>46; stop; see bully-charging; lane 2; go F; see bully-gone; z>62; lane 0")]
     [InlineData(23, "lane -3; go F; see glove; z>37; lane 0; go F; z>38.5; stop; see drum1-by; go F; z>49; stop; see planks-falling; see planks-back; go F; z>97; stop; see drum2-by")]
     [InlineData(24, "lane 2.7; go F; see bricks-down; z>17; lane -2.7; go F; z>29; lane -2; go F; z>34; stop; see bully-charging; lane 2; go F; see bully-gone; z>50; lane -3; go F; see glove; z>90; lane 0; go F; z>118; lane -2.5")]
-    public void EachMiddleCourseIsWonAlongItsRoute(int stage, string route)
+    public void EachMiddleCourseIsWonAlongItsRoute(int stage, string route) => WithTurretsGathered(() =>
     {
-        // Every random point of the turret court is its middle, so its turrets gather there; the other
-        // stages of the scene draw from the same source, and seeding it would tie a route to all of them.
+        Play(stage);
+        Drive(route);
+    });
+
+    /// <summary>
+    /// Every random point of a turret court is its middle, so its turrets gather there and a route can
+    /// pass them. The other stages of the scene draw from the same source, so seeding it would tie a
+    /// route to all of them.
+    /// </summary>
+    private static void WithTurretsGathered(Action play)
+    {
         RandomNumbers.Source = new ScriptedRandom().Values(0.5f);
         try
         {
-            Play(stage);
-            Drive(route);
+            play();
         }
         finally
         {
@@ -187,20 +200,8 @@ public partial class CourseRunTests
         }
     }
 
+    /// <summary>Gloves and bullies alive in the world.</summary>
     private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Length;
-
-    /// <summary>Runs a route's steps without the run to the finish.</summary>
-    private void Steps(string route)
-    {
-        foreach (var step in route.Split(';', StringSplitOptions.TrimEntries))
-        {
-            if (step == "stop") Stop();
-            else if (step.StartsWith("go ", StringComparison.Ordinal)) { Settle(); Go(Toward(step[3..])); }
-            else if (step.StartsWith("lane ", StringComparison.Ordinal)) ToLane(Number(step[5..]));
-            else if (step.StartsWith("see ", StringComparison.Ordinal)) Until(step, Sight(step[4..]), 20f);
-            else Until(step, Reached(step));
-        }
-    }
 
     [Fact]
     public void TheGloveCannonFiresForGoodButItsGlovesLeaveTheWorldSoTheirCountStaysFlat()
@@ -237,4 +238,31 @@ public partial class CourseRunTests
         Until("all sunk", () => Shots == 0, 16f);
         Assert.All(made, bully => Assert.False(bully));
     }
+
+    /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
+    [Theory]
+    [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>33", "stopped short of the dropped bricks")]
+    [InlineData(14, "go F; z>42", "knocked aside")]
+    [InlineData(15, "lane 2.5; go F; z>20; lane 0; go F; z>27", "knocked aside")]
+    [InlineData(16, "go L; x<-0.2; stop; go F; z>12; stop", "knocked back")]
+    [InlineData(17, "go F; z>5; stop; see sweepers-across; go F; z>30", "knocked back")]
+    [InlineData(18, "go F; z>14; lane -2.2; go F; z>21; lane 0; go F; z>27", "knocked back")]
+    [InlineData(19, "go F; z>14; stop; see planks-falling; see planks-back; go F; z>47; stop", "knocked back")]
+    public void AHazardMetHeadOnActsOnTheBall(int stage, string route, string effect) => WithTurretsGathered(() =>
+    {
+        Play(stage);
+        Steps(route);
+        var body = Body;
+        float z = At.Z;
+        // The furthest mark of the route: a ball found well behind it was thrown back already.
+        float mark = route.Split(';', StringSplitOptions.TrimEntries).Where(step => step.StartsWith("z>", StringComparison.Ordinal)).Select(step => Number(step[2..])).Last();
+        Func<bool> acted = effect switch
+        {
+            "knocked aside" => () => MathF.Abs(body.Velocity.X) > 4f,
+            "knocked back" => () => body.Velocity.Z < -3f || At.Z < mark - 1.5f,
+            "stopped short of the dropped bricks" => () => Part("Bricks/BrickA2").Transform.Position.Y < _origin.Y + 3f && body.Velocity.Z < 0.5f && At.Z < z + 8.5f,
+            _ => throw new ArgumentException(effect),
+        };
+        Until($"{effect} at {At}", acted, 15f);
+    });
 }

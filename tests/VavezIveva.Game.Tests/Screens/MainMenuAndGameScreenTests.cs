@@ -117,6 +117,24 @@ public class MainMenuAndGameScreenTests : ScreenTest
     }
 
     [Fact]
+    public void TheHeartsComeUpAsTheLivesStandAndOnlyALifeGainedPulses()
+    {
+        StartStage();
+        Store.SetInt("lives", 3);
+        EventManager.OnShowAndHideMainMenu.Invoke(false);
+        Assert.True(Shown("GameMenu"));
+
+        int[] Gains() => Enumerable.Range(0, 4).Select(i => Get<FeedbackPlayer>($"GameMenu/Hearts/Heart{i}/Gain").PlayCount).ToArray();
+        bool[] Full() => Enumerable.Range(0, 4).Select(i => Shown($"GameMenu/Hearts/Heart{i}/Full")).ToArray();
+        Assert.Equal(new[] { true, true, true, false }, Full());
+        Assert.Equal(new[] { 0, 0, 0, 0 }, Gains());
+
+        Get<GameScreenLivesContainer>("GameMenu/Hearts").AddLife();
+        Assert.Equal(new[] { true, true, true, true }, Full());
+        Assert.Equal(new[] { 0, 0, 0, 1 }, Gains());
+    }
+
+    [Fact]
     public void TheSkipOfferShowsOncePerRescueAndItsRewardSkipsOnTheMainThread()
     {
         StartStage();

@@ -15,15 +15,24 @@ public sealed class GameScreenLivesContainer : Behaviour
     public List<GameObject?> lives = new();
 
     /// <summary>
-    /// Shows the hearts as the lives stand whenever the screen comes up: the empty ones, from the
-    /// last down, and the full ones too, since a life given back by a restart or a new scene
-    /// never passed through these hearts and the heart it fills may still show the loss.
+    /// Shows the hearts as the lives stand whenever the screen comes up: the loss of every empty one,
+    /// from the last down. A full heart is only shown full, without its gain: a life given back by a
+    /// restart or a new scene never passed through these hearts and its heart may still show the
+    /// loss, but no life was gained in front of the player, so nothing pulses.
     /// </summary>
     protected override void OnEnable()
     {
         int count = Math.Clamp(LivesHandler.Instance.GetLives(), 0, Slots);
         for (int slot = Slots - 1; slot >= count; slot--) Play(decreaseLifeFeedbacks, slot);
-        for (int slot = 0; slot < count; slot++) Play(increaseLifeFeedbacks, slot);
+        for (int slot = 0; slot < count; slot++) ShowEndOf(Sequence(increaseLifeFeedbacks, slot));
+    }
+
+    /// <summary>Puts up what a sequence leaves switched on or off when it ends, without playing its animation.</summary>
+    private static void ShowEndOf(FeedbackPlayer? sequence)
+    {
+        if (sequence is null) return;
+        foreach (var feedback in sequence.feedbacks)
+            if (feedback is SetActiveFeedback { targetObject: { } target } set && target) target.SetActive(set.makeActive);
     }
 
     public void AddLife()
