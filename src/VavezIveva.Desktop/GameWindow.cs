@@ -153,8 +153,9 @@ public sealed class GameWindow : IDisposable
                 var mouse = Raylib.GetMousePosition();
                 bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
                 var (presses, releases) = _clicks?.Take() ?? default;
-                // The server reports clicks anywhere on the screen; only those over the window are the player's.
-                if (!Raylib.IsCursorOnScreen()) presses = releases = 0;
+                // The server reports clicks anywhere on the screen; only those over the window, while it has
+                // the focus, are the player's (a click on a window in front of ours is not).
+                if (!Raylib.IsCursorOnScreen() || !Raylib.IsWindowFocused()) presses = releases = 0;
                 _mouse.Report(_world.Input, down, new Vector2(mouse.X, height - mouse.Y), presses, releases);
             }
             _world.Tick(Raylib.GetFrameTime());

@@ -14,6 +14,10 @@ public sealed class MouseToTouch
     private bool _down;
     private bool _liftNext;
 
+    // A press the server reported before the library showed it; its release may come in the next frame's
+    // report while the library, polling after both, never shows the button down at all.
+    private bool _unseenPress;
+
     /// <param name="down">The button as the window library saw it at its last poll.</param>
     /// <param name="position">The pointer in pixels from the bottom-left corner.</param>
     /// <param name="presses">Button presses the server reported since the last frame.</param>
@@ -28,12 +32,14 @@ public sealed class MouseToTouch
             _down = false;
             return;
         }
-        if (!down && !_down && presses > 0 && releases > 0)
+        if (!down && !_down && (presses > 0 || _unseenPress) && releases > 0)
         {
+            _unseenPress = false;
             input.ReportPointer(true, position);
             _liftNext = true;
             return;
         }
+        _unseenPress = !down && presses > releases;
         input.ReportPointer(down, position);
         _down = down;
     }

@@ -44,6 +44,18 @@ public sealed class MouseToTouchTests : IDisposable
     }
 
     [Fact]
+    public void APressAndReleaseSplitBetweenTwoReportsButWithinOnePollAreStillATap()
+    {
+        // The press reached the server before this frame's report, the release after it, and the library polled after both.
+        Frame(false, presses: 1);
+        Frame(false, releases: 1);
+        Frame(false);
+        Frame(false);
+
+        Assert.Equal(new[] { "none", "Began", "Ended", "none" }, _reader.Seen);
+    }
+
+    [Fact]
     public void ASlowClickIsOneTouchAlthoughTheServerReportedItToo()
     {
         // The library saw the press and, frames later, the release; the server reported both as they came.

@@ -49,6 +49,13 @@ internal sealed class PhysicsBody
     public bool Promoted;
     public int LastDrivenStep;
 
+    // A body that is asleep (or kinematic and standing still) and that code has not touched since it
+    // was last handed over has nothing to hand over, and the step passes it by.
+    public bool Touched = true;
+    public bool Synced;
+    public bool Resting;
+    public Action? MovedHandler;
+
     // Where the trigger pass last looked at this body's colliders; it looks again only once it moved.
     public Vector3 TriggerPosition = new(float.NaN);
     public Quaternion TriggerOrientation;
@@ -66,6 +73,7 @@ internal sealed class PhysicsBody
         get => ToN(J.Velocity);
         set
         {
+            Touched = true;
             if (J.MotionType != MotionType.Static) J.Velocity = ToJ(value);
         }
     }
@@ -75,6 +83,7 @@ internal sealed class PhysicsBody
         get => ToN(J.AngularVelocity);
         set
         {
+            Touched = true;
             if (J.MotionType != MotionType.Static) J.AngularVelocity = ToJ(value);
         }
     }
@@ -82,6 +91,7 @@ internal sealed class PhysicsBody
     /// <summary>Puts the body and its object at a pose at once (contacts are rebuilt on the next step).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        Touched = true;
         J.Position = ToJ(position);
         J.Orientation = ToJ(rotation);
         if (Rb is not null)

@@ -16,13 +16,30 @@ public sealed partial class PhysicsWorld
         _step++;
 
         CheckFewColliders();
+        CheckFewBodies();
         EnsureStructure();
 
         SyncStatics(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
-            SyncBody(_bodies[i], dt);
-            _bodies[i].Rb!.NoteStepStart(_bodies[i].Position, _bodies[i].Orientation);
+            var body = _bodies[i];
+            if (!body.Touched && !body.J.IsActive)
+            {
+                // Asleep and left alone: nothing to hand over. Its drawing stays where it came to rest.
+                body.Synced = false;
+                if (!body.Resting)
+                {
+                    body.Resting = true;
+                    body.Rb!.NoteStepStart(body.Position, body.Orientation);
+                    body.Rb.NoteStepEnd();
+                }
+                continue;
+            }
+            body.Touched = false;
+            body.Synced = true;
+            body.Resting = false;
+            SyncBody(body, dt);
+            body.Rb!.NoteStepStart(body.Position, body.Orientation);
         }
 
         _lastBegin = null;
@@ -30,13 +47,40 @@ public sealed partial class PhysicsWorld
 
         for (int i = 0; i < _bodies.Count; i++)
         {
-            WriteBack(_bodies[i]);
-            _bodies[i].Rb!.NoteStepEnd();
+            var body = _bodies[i];
+            // A body woken by a contact during the step has moved too.
+            if (!body.Synced && !body.J.IsActive) continue;
+            _writingBack = body;
+            WriteBack(body);
+            _writingBack = null;
+            body.Rb!.NoteStepEnd();
         }
 
         UpdateTriggers();
         ResolveContacts();
         Deliver();
+    }
+
+    /// <summary>Code moved a body's object, a parent of it, or one of its colliders: the next step hands that over.</summary>
+    internal void NoteBodyMoved(PhysicsBody body)
+    {
+        // The step writing the body's own pose back is no news to it.
+        if (!ReferenceEquals(body, _writingBack)) body.Touched = true;
+    }
+
+    /// <summary>Looks at a few bodies each step for settings that code changed on a body the step passes by.</summary>
+    private void CheckFewBodies()
+    {
+        int checks = Math.Min(ChecksPerStep, _bodies.Count);
+        for (int k = 0; k < checks; k++)
+        {
+            _bodyCursor = (_bodyCursor + 1) % _bodies.Count;
+            var body = _bodies[_bodyCursor];
+            var rb = body.Rb!;
+            if (rb.isKinematic != body.Kinematic || rb.useGravity != body.Gravity || rb.canSleep != body.CanSleep
+                || rb.linearDamping != body.LinearDamping || rb.angularDamping != body.AngularDamping || rb.SafeMass != body.Mass)
+                body.Touched = true;
+        }
     }
 
     internal void NoteStaticMoved(Collider c)

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
     internal void NoteMoved(Collider c)
     {
         if (c.TriggerState) NoteTriggerMoved(c);
+        else if (c.Body is { Rb: not null } body) NoteBodyMoved(body);
         else NoteStaticMoved(c);
     }
 
@@ -83,7 +84,9 @@ public sealed partial class PhysicsWorld
             var c = _colliders[_checkCursor];
             if (c.isTrigger != c.TriggerState) _dirty = true;
             else if (c.TriggerState) RefreshTrigger(c);
-            else if (c.Body is { } body && body.StaticCollider == c && c.Describe() != c.Description) NoteStaticMoved(c);
+            else if (c.Body is not { } body || c.Describe() == c.Description) continue;
+            else if (body.StaticCollider == c) NoteStaticMoved(c);
+            else body.Touched = true;
         }
     }
 
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             ref readonly var data = ref body.J.Data;
+            if (!body.TriggerTestPending && !body.Synced && !data.IsActive) continue;
             var p = ToN(data.Position);
             var q = ToN(data.Orientation);
             if (!body.TriggerTestPending && p == body.TriggerPosition && q == body.TriggerOrientation) continue;

@@ -62,6 +62,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _departed = new();
     private readonly List<Collider> _checked = new();
     private int _checkCursor;
+    private int _bodyCursor;
+    private PhysicsBody? _writingBack;
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
@@ -118,6 +120,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         j.Position = ToJ(t.Position);
         j.Orientation = ToJ(t.Rotation);
         var body = new PhysicsBody(j, rb, null);
+        body.MovedHandler = () => NoteBodyMoved(body);
+        t.Moved += body.MovedHandler;
         j.Tag = body;
         j.BeginCollide += _onBeginCollide;
         rb.World = this;
@@ -140,10 +144,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             rb.Body = null;
             return;
         }
+        rb.Transform.Moved -= body.MovedHandler;
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
             NoteDeparted(c);
+            c.Transform.Moved -= c.MovedHandler;
             if (c.Shape is not null) _shapeOwners.Remove(c.Shape.ShapeId);
             c.Shape = null;
             c.Body = null;
@@ -316,7 +322,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             body.MassDirty = true;
+            body.Touched = true;
             body.TriggerTestPending = true;
+            // A collider on an object of its own below the body tells the body when code moves it.
+            if (!ReferenceEquals(t, body.Rb.Transform))
+            {
+                c.MovedHandler ??= c.NoteMoved;
+                t.Moved += c.MovedHandler;
+            }
             c.Body = body;
             c.Shape = shape;
         }
@@ -379,6 +392,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
                 body.J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 body.Colliders.Remove(c);
                 body.MassDirty = true;
+                body.Touched = true;
+                c.Transform.Moved -= c.MovedHandler;
             }
         }
         c.Body = null;
@@ -400,6 +415,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Shape = shape;
         _shapeOwners[shape.ShapeId] = c;
         body.MassDirty = true;
+        body.Touched = true;
         body.TriggerTestPending = true;
         if (body.StaticCollider == c) WakeSleepersIn(shape.WorldBoundingBox);
     }
@@ -533,7 +549,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             _colliders[i].TriggerPairs?.Clear();
             if (_colliders[i].TriggerState) RequestQuery(_colliders[i]);
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TriggerTestPending = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].TriggerTestPending = _bodies[i].Touched = true;
         _contacts.Clear();
         if (!_delivering)
         {

@@ -110,6 +110,7 @@ public sealed class Rigidbody : Behaviour
             return;
         }
         if (isKinematic) return;
+        Body.Touched = true;
         switch (mode)
         {
             case ForceMode.Impulse: Body.Velocity += force / SafeMass; break;
@@ -140,6 +141,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Body is not null && isKinematic)
         {
+            Body.Touched = true;
             HasMovePosition = true;
             MovePositionTarget = position;
         }
@@ -150,6 +152,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Body is not null && isKinematic)
         {
+            Body.Touched = true;
             HasMoveRotation = true;
             MoveRotationTarget = Quaternion.Normalize(rotation);
         }

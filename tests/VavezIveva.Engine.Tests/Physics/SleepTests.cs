@@ -36,9 +36,11 @@ public class SleepTests : PhysicsTest
         Assert.False(Body(ball).IsSleeping); // rolled to a stop, and still awake
     }
 
-    public enum Wake { Pushed, Forced, HitByABall, GroundSwitchedOff, GroundJumpsAway, GroundSlidesAway, PlatformStartsMoving, WallAppearsInside, WallJumpsInside, WallGrowsInside, GravityTurnsUp }
+    public enum Wake { MovedByCode, ParentMovedByCode, Pushed, Forced, HitByABall, GroundSwitchedOff, GroundJumpsAway, GroundSlidesAway, PlatformStartsMoving, WallAppearsInside, WallJumpsInside, WallGrowsInside, GravityTurnsUp }
 
     [Theory]
+    [InlineData(Wake.MovedByCode)]
+    [InlineData(Wake.ParentMovedByCode)]
     [InlineData(Wake.Pushed)]
     [InlineData(Wake.Forced)]
     [InlineData(Wake.HitByABall)]
@@ -55,6 +57,8 @@ public class SleepTests : PhysicsTest
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
         if (cause == Wake.PlatformStartsMoving) ground.AddComponent<Rigidbody>().isKinematic = true;
         var crate = Crate(new Vector3(0, 0.25f, 0));
+        var holder = World.CreateObject("Holder");
+        crate.Transform.SetParent(holder.Transform);
         var rb = Body(crate);
         var wall = Box("Wall", new Vector3(0.5f, 0.5f, 30), new Vector3(1.4f, 2, 2));
         if (cause == Wake.WallGrowsInside) wall.Transform.Position = new Vector3(1.5f, 0.5f, 0);
@@ -64,6 +68,8 @@ public class SleepTests : PhysicsTest
 
         switch (cause)
         {
+            case Wake.MovedByCode: crate.Transform.Position += new Vector3(0, 0, 1); break;
+            case Wake.ParentMovedByCode: holder.Transform.Position += new Vector3(0, 0, 1); break;
             case Wake.Pushed: rb.AddForce(new Vector3(2, 0, 0), ForceMode.Impulse); break;
             case Wake.Forced:
                 for (int i = 0; i < 25; i++)
@@ -84,6 +90,8 @@ public class SleepTests : PhysicsTest
         }
         Host.Seconds(1f);
 
-        Assert.True(Vector3.Distance(before, crate.Transform.Position) > 0.3f, $"{cause}: the crate stayed at {crate.Transform.Position}");
+        // Where the simulation has it, which is also where its object is.
+        Assert.True(Vector3.Distance(before, rb.Position) > 0.3f, $"{cause}: the crate stayed at {rb.Position}");
+        Assert.Equal(rb.Position, crate.Transform.Position);
     }
 }

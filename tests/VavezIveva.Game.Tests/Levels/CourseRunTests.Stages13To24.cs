@@ -200,8 +200,8 @@ public partial class CourseRunTests
         }
     }
 
-    /// <summary>Gloves and bullies alive in the world.</summary>
-    private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Length;
+    /// <summary>Gloves and bullies alive in the world (the scene's other missiles are not theirs to count).</summary>
+    private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Count(m => m.Name.StartsWith("BoxingGlove", StringComparison.Ordinal) || m.Name.StartsWith("BullyBall", StringComparison.Ordinal));
 
     [Fact]
     public void TheGloveCannonFiresForGoodButItsGlovesLeaveTheWorldSoTheirCountStaysFlat()
