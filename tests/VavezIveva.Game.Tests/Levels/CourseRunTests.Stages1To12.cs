@@ -72,6 +72,13 @@ public partial class CourseRunTests
     {
         Play(stage);
         float start = Host.World.Clock.GameTime;
+        Ride(route);
+        Finish(start);
+    }
+
+    /// <summary>Plays the legs of a route; a last leg without a mark leaves the ball rolling on with the finger resting.</summary>
+    private void Ride(string route)
+    {
         var legs = route.Split(", ");
         foreach (var leg in legs)
         {
@@ -97,7 +104,6 @@ public partial class CourseRunTests
             Until(leg, Passed(words[0], words[2], float.Parse(words[3], CultureInfo.InvariantCulture)), 30f);
             Stop();
         }
-        Finish(start);
     }
 
     private static Vector3 Heading(string word) => word switch
@@ -287,5 +293,33 @@ public partial class CourseRunTests
         Go(Vector3.UnitZ);
         Until("hit", () => Body.Velocity.X > 2f, 3f);
         Assert.InRange(At.Z, lane - 1.5f, lane + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(7, "up to z 53, wait the ferry docks, up to z 57.5", "Ferry/Deck")]
+    [InlineData(11, "up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 61.5", "Plane")]
+    public void ABallStoppedOnACarrierIsCarriedAlongAsPartOfIt(int stage, string route, string carrier)
+    {
+        Play(stage);
+        Ride(route);
+        var deck = Part(carrier).Transform;
+        Assert.Same(deck, Ball.Transform.Parent);
+        var offset = Body.Position - deck.Position;
+        var from = deck.Position;
+        Host.Seconds(3f);
+        Assert.True(Vector3.Distance(from, deck.Position) > 4f, $"{carrier} moved from {from} to {deck.Position}");
+        Assert.True(Vector3.Distance(offset, Body.Position - deck.Position) < 0.3f, $"the ball stayed where it stood: {offset} then {Body.Position - deck.Position}");
+    }
+
+    [Fact]
+    public void ABallLeftOnThePlanesBackStripIsFlownAwayFromTheFarDeckAndCaughtByTheAirDrone()
+    {
+        Play(11);
+        Ride("up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 59.9");
+        var plane = Part("Plane").Transform;
+        float home = plane.Position.Z;
+        Assert.True(Part("Plane").GetComponent<PlanePlatform>()!.isInsideLeftArea, $"ball at {At}");
+        Until("caught", () => _raised.Contains("air drone"), 20f);
+        Assert.True(plane.Position.Z < home - 3f, $"the plane veered away: {plane.Position - _origin}");
     }
 }
