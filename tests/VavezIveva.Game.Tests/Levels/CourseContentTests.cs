@@ -6,55 +6,52 @@ namespace VavezIveva.Game.Tests.Levels;
 /// <summary>What the two stage scenes hold as a whole: spawners that do not fill the world.</summary>
 public class CourseContentTests : CourseTest
 {
-    /// <summary>Spawners that create copies on their own timers, whether or not the ball comes near.</summary>
-    private static readonly Type[] TimedSpawners = [typeof(WallMoverSpawner), typeof(BoulderSpawn), typeof(ObstacleRunway), typeof(RocketBoxing), typeof(ObstacleWallSpawner)];
-
     /// <summary>
-    /// A player may rest at the start as long as they like: on every stage with a timed spawner, what
-    /// it created leaves again, so after five minutes that stage holds no more objects than it did
-    /// after one. Every stage of the scene runs its spawners at once, so one run covers them all.
+    /// A player may rest at the start as long as they like: whatever a stage's spawners create leaves
+    /// again, so after five minutes no stage holds more objects than it did after one. Every stage of
+    /// a scene runs its spawners at once, whether or not the ball is near, so one run covers them all.
     /// </summary>
     [Fact]
     public void OnEveryStageWithASpawnerTheLiveObjectsStayFlatFromTheFirstMinuteToTheFifth()
     {
-        int checkedStages = RunFiveMinutes(1) + RunFiveMinutes(25);
-        Assert.True(checkedStages > 0, "no stage has a spawner");
+        var spawning = RunFiveMinutes(1).Concat(RunFiveMinutes(25)).ToList();
+        Assert.True(spawning.Count > 0, "no stage spawned anything");
     }
 
-    /// <summary>Plays a stage scene for five minutes with the ball resting at the start; returns how many stages it checked.</summary>
-    private int RunFiveMinutes(int firstStage)
+    /// <summary>Plays a stage scene for five minutes with the ball resting at the start; returns the stages whose count moved.</summary>
+    private List<string> RunFiveMinutes(int firstStage)
     {
         LoadStage(firstStage, waitForRelease: false);
-        var stages = Brain.worlds!.Transform;
-        var spawning = new List<Transform>();
-        for (int i = 0; i < stages.ChildCount; i++)
-        {
-            var stage = stages.GetChild(i);
-            if (TimedSpawners.Any(t => stage.GameObject.GetComponentsInChildren<Component>(true).Any(c => t.IsInstanceOfType(c)))) spawning.Add(stage);
-        }
-        if (spawning.Count == 0) return 0;
+        var worlds = Brain.worlds!.Transform;
+        var stages = Enumerable.Range(0, worlds.ChildCount).Select(worlds.GetChild).ToList();
+        var loaded = CountByStage(stages);
 
-        // The most objects each stage held over a window long enough for every spawner to go round.
-        Dictionary<Transform, int> MostOver(float seconds)
+        // The fewest and most objects each stage held over a window long enough for every spawner to go round.
+        (Dictionary<Transform, int> Fewest, Dictionary<Transform, int> Most) Over(float seconds)
         {
-            var most = spawning.ToDictionary(s => s, _ => 0);
+            var fewest = stages.ToDictionary(s => s, _ => int.MaxValue);
+            var most = stages.ToDictionary(s => s, _ => 0);
             int frames = (int)(seconds / Host.FrameDuration);
             for (int f = 0; f < frames; f++)
             {
                 Host.Frames(1);
                 if (f % 6 != 0) continue;
-                foreach (var (stage, count) in CountByStage(spawning)) most[stage] = Math.Max(most[stage], count);
+                foreach (var (stage, count) in CountByStage(stages))
+                {
+                    fewest[stage] = Math.Min(fewest[stage], count);
+                    most[stage] = Math.Max(most[stage], count);
+                }
             }
-            return most;
+            return (fewest, most);
         }
 
         Host.Seconds(60f - Host.World.Clock.GameTime);
-        var early = MostOver(20f);
+        var early = Over(20f);
         Host.Seconds(280f - Host.World.Clock.GameTime);
-        var late = MostOver(20f);
-        foreach (var stage in spawning)
-            Assert.True(late[stage] <= early[stage], $"{stage.GameObject.Name}: {early[stage]} objects in the first minute, {late[stage]} in the fifth");
-        return spawning.Count;
+        var late = Over(20f);
+        foreach (var stage in stages)
+            Assert.True(late.Most[stage] <= early.Most[stage], $"{stage.GameObject.Name}: at most {early.Most[stage]} objects in the first minute, {late.Most[stage]} in the fifth");
+        return stages.Where(s => early.Most[s] != early.Fewest[s] || early.Most[s] != loaded[s]).Select(s => s.GameObject.Name).ToList();
     }
 
     /// <summary>Live objects by the stage whose band of x (stages stand 40 m apart) they are in, spawned copies without a parent included.</summary>
