@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
 
     internal void NoteMoved(Collider c)
     {
+        // Moved because an object above it changed parents: it may belong to another body now.
+        if (Transform.HierarchyChanges != _hierarchyStamp) QueueStructure(c);
         if (c.TriggerState) NoteTriggerMoved(c);
         else if (c.Body is { Rb: not null } body) NoteBodyMoved(body);
         else NoteStaticMoved(c);
@@ -82,7 +84,7 @@ public sealed partial class PhysicsWorld
         {
             _checkCursor = (_checkCursor + 1) % _colliders.Count;
             var c = _colliders[_checkCursor];
-            if (c.isTrigger != c.TriggerState) _dirty = true;
+            if (c.isTrigger != c.TriggerState) QueueStructure(c);
             else if (c.TriggerState) RefreshTrigger(c);
             else if (c.Body is not { } body || c.Describe() == c.Description) continue;
             else if (body.StaticCollider == c) NoteStaticMoved(c);
