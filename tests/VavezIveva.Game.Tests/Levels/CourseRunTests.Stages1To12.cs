@@ -126,7 +126,7 @@ public partial class CourseRunTests
         "the ferry docks" => () => Near(Part("Ferry/Deck"), Part("Ferry/From")),
         "the ferry reaches the far side" => () => Near(Part("Ferry/Deck"), Part("Ferry/To")),
         "the ball floats above the tower" => () => At.Y > 6.8f,
-        "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 54.5f),
+        "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 56f),
         // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
         "a boulder crosses the far lane" => () =>
         {

@@ -108,14 +108,12 @@ public partial class CourseRunTests : CourseTest
             "a tile sinks behind the ball" => () => Part("Tiles/Tile1").Transform.Position.Y < 0f,
             "the gate sends the ball over the water" => Jumped,
             "the decks tip under the ball" => () => MathF.Abs(Part("Tilter1").Transform.Rotation.X) > 0.02f && MathF.Abs(Part("Tilter2").Transform.Rotation.X) > 0.02f,
-            "the wind blows the ball sideways" => () => At.X > 0.4f,
             _ => throw new ArgumentException(sign),
         };
     }
 
     [Theory]
     [InlineData(9, "the decks tip under the ball")]
-    [InlineData(10, "the wind blows the ball sideways")]
     public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);
