@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _toQuery = new();
     private readonly List<Collider> _departed = new();
     private readonly List<Collider> _checked = new();
+    private readonly Stack<List<long>> _pairLists = new();
     private int _checkCursor;
     private int _bodyCursor;
     private PhysicsBody? _writingBack;
