@@ -40,27 +40,24 @@ public partial class CourseRunTests
     [InlineData(2)]
     [InlineData(0, 2, 1, 2, 0, 1, 0, 2, 1, 2, 0, 1)]
     public void TheBarriersAreThreadedWhicheverDoorwaysOpen(params int[] doorways)
-    {
-        RandomNumbers.Source = new ScriptedRandom().Wholes(doorways);
-        try
-        {
-            WinAlong(10, Routes().Single(r => (int)r[0] == 10)[1].ToString()!);
-        }
-        finally
-        {
-            RandomNumbers.Reset();
-        }
-    }
+        => WithNumbers(new ScriptedRandom().Wholes(doorways), () => WinAlong(10, RouteOf(10)));
 
     [Fact]
     public void TheRedLightOnlyNudgesABallCaughtInTheOpenAndTheGrandTourIsStillWon()
     {
         // The light changes every 2 s, so the roll through the square meets red.
-        RandomNumbers.Source = new ScriptedRandom().Values(0.25f);
+        WithNumbers(new ScriptedRandom().Values(0.25f), () => WinAlong(12, RouteOf(12)));
+        Assert.True(Part("Arena").GetComponent<AudioSource>()!.PlayCount > 0, "the red light caught the ball in the open");
+    }
+
+    private static string RouteOf(int stage) => (string)Routes().Single(r => (int)r[0] == stage)[1];
+
+    private static void WithNumbers(ScriptedRandom numbers, Action play)
+    {
+        RandomNumbers.Source = numbers;
         try
         {
-            WinAlong(12, Routes().Single(r => (int)r[0] == 12)[1].ToString()!);
-            Assert.True(Part("Arena").GetComponent<AudioSource>()!.PlayCount > 0, "the red light caught the ball in the open");
+            play();
         }
         finally
         {
@@ -79,8 +76,7 @@ public partial class CourseRunTests
     /// <summary>Plays the legs of a route; a last leg without a mark leaves the ball rolling on with the finger resting.</summary>
     private void Ride(string route)
     {
-        var legs = route.Split(", ");
-        foreach (var leg in legs)
+        foreach (var leg in route.Split(", "))
         {
             var words = leg.Split(' ');
             if (leg == "thread the barriers")
@@ -132,7 +128,8 @@ public partial class CourseRunTests
         {
             var lanes = Part("Boulders").Transform.Position - _origin;
             return Spawned("Boulder").Any(b => MathF.Abs(b.Z - (lanes.Z + 3f)) < 1f && b.Y > lanes.Y && b.X - lanes.X is < -1.5f and > -3f);
-        },
+        }
+        ,
         "the lift is down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
         "the lift is up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
         "the plane is over the far deck" => () => Part("Plane").Transform.Position.X - _origin.X < Part("FarDeck").Transform.Position.X - _origin.X + 0.5f,
