@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     // A round shape smaller than these on screen (radius in pixels) is drawn with a coarser mesh.
     private const float MiddleBelowPixels = 48f;
     private const float FarBelowPixels = 14f;
+    private const float LeastCasterPixels = 5f;
 
     // Stand-in sun when a scene has none: high, over the right shoulder of a camera looking along +z.
     private static readonly Quaternion DefaultSun = MathX.Euler(50f, -30f, 0f);
@@ -267,11 +268,13 @@ public sealed class SceneRenderer : IDisposable
         var shapeMatrix = ShapeMatrixOf(r);
         var (center, radius) = BoundsOf(r.shape, shapeMatrix);
         bool seen = _volume.MaySee(center, radius);
-        bool casts = _castShadows && r.surface != SurfaceLook.Water && r.color.A >= 0.5f && _shadow.MayCast(center, radius);
+        float pixels = PixelsOf(center, radius);
+        // A shape of a few pixels casts a shadow of a few pixels: not worth its vertices twice.
+        bool casts = _castShadows && pixels >= LeastCasterPixels && r.surface != SurfaceLook.Water && r.color.A >= 0.5f && _shadow.MayCast(center, radius);
         if (!seen && !casts) return;
 
         var world = PrimitiveMeshes.BaseOf(r.shape) * shapeMatrix;
-        int index = (int)r.shape * PrimitiveMeshes.Details + DetailOf(r.shape, center, radius);
+        int index = (int)r.shape * PrimitiveMeshes.Details + DetailOf(r.shape, pixels);
         var color = new Vector4(r.color.R, r.color.G, r.color.B, r.color.A);
         int look = LitShader.LookCode(r.surface, r.unlit);
         // A shadow needs less detail than the shape: casters use at least the middle mesh.
@@ -283,12 +286,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Coarser meshes for round shapes that cover fewer pixels; flat ones have one mesh only.</summary>
-    private int DetailOf(PrimitiveShape shape, Vector3 center, float radius)
+    private static int DetailOf(PrimitiveShape shape, float pixels)
     {
         if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return 0;
-        float pixels = radius * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(center, _eye), 0.001f);
         return pixels < FarBelowPixels ? 2 : pixels < MiddleBelowPixels ? 1 : 0;
     }
+
+    /// <summary>The radius on screen, in pixels, of a ball of this centre and radius.</summary>
+    private float PixelsOf(Vector3 center, float radius)
+        => radius * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(center, _eye), 0.001f);
 
     private void SetCull(int mode)
     {
