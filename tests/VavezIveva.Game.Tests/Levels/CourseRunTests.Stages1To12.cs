@@ -123,18 +123,19 @@ public partial class CourseRunTests
         "the ferry reaches the far side" => () => Near(Part("Ferry/Deck"), Part("Ferry/To")),
         "the ball floats above the tower" => () => At.Y > 6.8f,
         "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 56f),
-        // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
-        "a boulder crosses the far lane" => () =>
-        {
-            var lanes = Part("Boulders").Transform.Position - _origin;
-            return Spawned("Boulder").Any(b => MathF.Abs(b.Z - (lanes.Z + 3f)) < 1f && b.Y > lanes.Y && b.X - lanes.X is < -1.5f and > -3f);
-        }
-        ,
+        "a boulder crosses the far lane" => BoulderCrossedTheFarLane,
         "the lift is down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
         "the lift is up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
         "the plane is over the far deck" => () => Part("Plane").Transform.Position.X - _origin.X < Part("FarDeck").Transform.Position.X - _origin.X + 0.5f,
         _ => throw new ArgumentException(what),
     };
+
+    // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
+    private bool BoulderCrossedTheFarLane()
+    {
+        var lanes = Part("Boulders").Transform.Position - _origin;
+        return Spawned("Boulder").Any(b => MathF.Abs(b.Z - (lanes.Z + 3f)) < 1f && b.Y > lanes.Y && b.X - lanes.X is < -1.5f and > -3f);
+    }
 
     private IEnumerable<WallMover> Barriers() => Host.World.FindComponents<WallMover>().Where(w => w.Transform.Parent is null);
 
