@@ -26,9 +26,8 @@ internal static class WindowBench
 
         long gameTicks = 0, bareTicks = 0, allocated = 0;
         int gameFrames = 0, bareFrames = 0;
-        // Warm-up, long enough for the runtime to finish compiling the hot paths.
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 3000) play.Frame();
+        // Warm-up, until the runtime has finished compiling the hot paths.
+        Console.WriteLine(WarmUp.Describe(WarmUp.UntilSettled(play.Frame), "frames"));
         for (int done = 0; done < frames; done += Block)
         {
             int count = Math.Min(Block, frames - done);

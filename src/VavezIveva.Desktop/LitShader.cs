@@ -100,9 +100,10 @@ public sealed unsafe class LitShader : IDisposable
                 texture(shadowMap, corner + vec2(0.0, shadowTexel)).r,
                 texture(shadowMap, corner + vec2(shadowTexel)).r);
             vec4 lit = step(vec4(p.z - bias), d);
-            float nearest = min(min(d.x, d.y), min(d.z, d.w));
-            // Nothing at all towards the sun leaves the map's cleared depth of 1.
-            if (nearest < 0.9999) gap = max(p.z - nearest, 0.0) * shadowMetres;
+            // How far above the point the thing towards the sun is, blended like the light so that
+            // the foam it makes has soft edges; a texel with nothing over the point counts as far.
+            vec4 gaps = mix((vec4(p.z) - d) * shadowMetres, vec4(1000.0), lit);
+            gap = mix(mix(gaps.x, gaps.y, f.x), mix(gaps.z, gaps.w, f.x), f.y);
             return mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
         }
 
@@ -124,7 +125,7 @@ public sealed unsafe class LitShader : IDisposable
             rgb += glint * sun * lightColor;
             // Foam where something stands just above the water, broken up as it moves.
             float ripple = 0.5 + 0.5 * sin(p.x * 2.3 + time * 1.7) * sin(p.y * 2.9 - time * 1.3);
-            float foam = (1.0 - smoothstep(0.3, 1.6, gap)) * (0.55 + 0.45 * ripple);
+            float foam = (1.0 - smoothstep(0.3, 1.8, min(gap, 10.0))) * (0.55 + 0.45 * ripple);
             return mix(rgb, vec3(0.93, 0.97, 1.0), foam * 0.75);
         }
 

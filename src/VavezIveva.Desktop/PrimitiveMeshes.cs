@@ -12,8 +12,16 @@ namespace VavezIveva.Desktop;
 /// </summary>
 public sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    /// <summary>How many levels of detail each shape has (0: near, 1: far).</summary>
-    public const int Details = 2;
+    /// <summary>How many levels of detail each shape has (0: near, 1: middle, 2: far).</summary>
+    public const int Details = 3;
+
+    // Rings and slices of the round shapes at each level. A software renderer shades vertices on one
+    // thread, so a pile of balls costs what their vertices cost: far ones get very few.
+    private static readonly int[] SphereRings = [14, 8, 5];
+    private static readonly int[] SphereSlices = [24, 14, 8];
+    private static readonly int[] CylinderSlices = [28, 14, 8];
+    private static readonly int[] CapsuleRings = [6, 3, 2];
+    private static readonly int[] CapsuleSlices = [24, 14, 8];
 
     private readonly Mesh[] _meshes;
 
@@ -27,9 +35,9 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
             // Flat shapes have nothing to leave out far away: every level shares the one mesh.
             _meshes[Index(PrimitiveShape.Box, d)] = near ? Raylib.GenMeshCube(1f, 1f, 1f) : Get(PrimitiveShape.Box);
             _meshes[Index(PrimitiveShape.Plane, d)] = near ? Raylib.GenMeshPlane(10f, 10f, 1, 1) : Get(PrimitiveShape.Plane);
-            _meshes[Index(PrimitiveShape.Sphere, d)] = Lathe(SphereProfile(near ? 14 : 7), near ? 24 : 12);
-            _meshes[Index(PrimitiveShape.Cylinder, d)] = Lathe(CylinderProfile(), near ? 28 : 12);
-            _meshes[Index(PrimitiveShape.Capsule, d)] = Lathe(CapsuleProfile(near ? 6 : 3), near ? 24 : 12);
+            _meshes[Index(PrimitiveShape.Sphere, d)] = Lathe(SphereProfile(SphereRings[d]), SphereSlices[d]);
+            _meshes[Index(PrimitiveShape.Cylinder, d)] = Lathe(CylinderProfile(), CylinderSlices[d]);
+            _meshes[Index(PrimitiveShape.Capsule, d)] = Lathe(CapsuleProfile(CapsuleRings[d]), CapsuleSlices[d]);
         }
         // Sparks are many and tiny: a few facets will do.
         Particle = Lathe(SphereProfile(4), 6);

@@ -21,8 +21,10 @@ public sealed class SceneRenderer : IDisposable
     private const float FogStart = 55f;
     private const float FogEnd = 140f;
 
-    // A round shape smaller than this on screen (radius in pixels) is drawn with its coarse mesh.
-    private const float CoarseBelowPixels = 14f;
+    // A round shape smaller than these on screen (radius in pixels) is drawn with a coarser mesh.
+    private const float MiddleBelowPixels = 48f;
+    private const float FarBelowPixels = 14f;
+    private const float LeastCasterPixels = 5f;
 
     // Stand-in sun when a scene has none: high, over the right shoulder of a camera looking along +z.
     private static readonly Quaternion DefaultSun = MathX.Euler(50f, -30f, 0f);
@@ -266,27 +268,33 @@ public sealed class SceneRenderer : IDisposable
         var shapeMatrix = ShapeMatrixOf(r);
         var (center, radius) = BoundsOf(r.shape, shapeMatrix);
         bool seen = _volume.MaySee(center, radius);
-        bool casts = _castShadows && r.surface != SurfaceLook.Water && r.color.A >= 0.5f && _shadow.MayCast(center, radius);
+        float pixels = PixelsOf(center, radius);
+        // A shape of a few pixels casts a shadow of a few pixels: not worth its vertices twice.
+        bool casts = _castShadows && pixels >= LeastCasterPixels && r.surface != SurfaceLook.Water && r.color.A >= 0.5f && _shadow.MayCast(center, radius);
         if (!seen && !casts) return;
 
         var world = PrimitiveMeshes.BaseOf(r.shape) * shapeMatrix;
-        int index = (int)r.shape * PrimitiveMeshes.Details + DetailOf(r.shape, center, radius);
+        int index = (int)r.shape * PrimitiveMeshes.Details + DetailOf(r.shape, pixels);
         var color = new Vector4(r.color.R, r.color.G, r.color.B, r.color.A);
         int look = LitShader.LookCode(r.surface, r.unlit);
-        if (casts) _casters[index].Add(world, color, look);
+        // A shadow needs less detail than the shape: casters use at least the middle mesh.
+        if (casts) _casters[r.shape is PrimitiveShape.Box or PrimitiveShape.Plane ? index : Math.Max(index, (int)r.shape * PrimitiveMeshes.Details + 1)].Add(world, color, look);
         if (!seen) return;
         LastShapesDrawn++;
         var batches = r.color.A < 0.999f ? _seeThrough : world.GetDeterminant() > 0f ? _front : _back;
         batches[index].Add(world, color, look);
     }
 
-    /// <summary>The coarse mesh for round shapes that cover few pixels; flat ones have one mesh only.</summary>
-    private int DetailOf(PrimitiveShape shape, Vector3 center, float radius)
+    /// <summary>Coarser meshes for round shapes that cover fewer pixels; flat ones have one mesh only.</summary>
+    private static int DetailOf(PrimitiveShape shape, float pixels)
     {
         if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return 0;
-        float distance = Vector3.Distance(center, _eye);
-        return radius * _pixelsPerUnitAtOne < CoarseBelowPixels * distance ? 1 : 0;
+        return pixels < FarBelowPixels ? 2 : pixels < MiddleBelowPixels ? 1 : 0;
     }
+
+    /// <summary>The radius on screen, in pixels, of a ball of this centre and radius.</summary>
+    private float PixelsOf(Vector3 center, float radius)
+        => radius * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(center, _eye), 0.001f);
 
     private void SetCull(int mode)
     {

@@ -12,10 +12,10 @@ namespace VavezIveva.Desktop;
 public sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels along each side of the map.</summary>
-    public const int Size = 2048;
+    public const int Size = 1536;
 
     /// <summary>How far ahead of the camera shadows are drawn; beyond it the fog has most of the picture anyway.</summary>
-    public const float Reach = 44f;
+    public const float Reach = 36f;
 
     // Room towards the sun for tall shapes outside the view whose shadow falls into it.
     private const float Behind = 30f;

@@ -122,10 +122,11 @@ internal static class UiDraw
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - drawn) * 0.5f));
             if (halo.A > 0)
             {
-                for (int k = 0; k < 8; k++)
+                // Four diagonal copies make the rim: as clear as eight at half the glyphs.
+                for (int k = 0; k < 4; k++)
                 {
-                    var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-                    Raylib.DrawTextEx(font, lines.Lines[i], at + new Vector2(cos, sin) * rim, drawn, spacing, halo);
+                    var offset = new Vector2((k & 1) == 0 ? -rim : rim, (k & 2) == 0 ? -rim : rim);
+                    Raylib.DrawTextEx(font, lines.Lines[i], at + offset, drawn, spacing, halo);
                 }
             }
             Raylib.DrawTextEx(font, lines.Lines[i], at, drawn, spacing, color);

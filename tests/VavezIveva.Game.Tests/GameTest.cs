@@ -77,6 +77,9 @@ public abstract class GameTest : IDisposable
         GlobalContainer.ResetForTests();
         DataStorage.ResetForTests();
         RewardedAdsHandler.ResetForTests();
+        // Every test draws the same numbers, whichever tests ran before it, so what a course draws
+        // (light intervals, wall gaps, landing points) is repeatable.
+        RandomNumbers.Source = new SeededRandomSource(11);
     }
 
     public virtual void Dispose()

@@ -26,6 +26,7 @@ public abstract class Collider : Behaviour
     internal int TransformVersion = int.MinValue;
     internal bool TriggerState;
     internal bool MoveQueued;
+    internal bool StructureQueued;
     internal bool Fresh;
     internal Action? MovedHandler;
 

@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
 
     internal void NoteMoved(Collider c)
     {
+        // Moved because an object above it changed parents: it may belong to another body now.
+        if (Transform.HierarchyChanges != _hierarchyStamp) QueueStructure(c);
         if (c.TriggerState) NoteTriggerMoved(c);
         else if (c.Body is { Rb: not null } body) NoteBodyMoved(body);
         else NoteStaticMoved(c);
@@ -82,7 +84,7 @@ public sealed partial class PhysicsWorld
         {
             _checkCursor = (_checkCursor + 1) % _colliders.Count;
             var c = _colliders[_checkCursor];
-            if (c.isTrigger != c.TriggerState) _dirty = true;
+            if (c.isTrigger != c.TriggerState) QueueStructure(c);
             else if (c.TriggerState) RefreshTrigger(c);
             else if (c.Body is not { } body || c.Describe() == c.Description) continue;
             else if (body.StaticCollider == c) NoteStaticMoved(c);
@@ -168,7 +170,8 @@ public sealed partial class PhysicsWorld
         // A pair of something that moved which this step did not find again has ended.
         for (int i = 0; i < _checked.Count; i++)
         {
-            var list = _checked[i].TriggerPairs;
+            var c = _checked[i];
+            var list = c.TriggerPairs;
             if (list is null) continue;
             for (int k = list.Count - 1; k >= 0 && k < list.Count; k--)
             {
@@ -179,6 +182,12 @@ public sealed partial class PhysicsWorld
                 pair.Other.TriggerPairs?.Remove(key);
                 _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, 0, 0, Vector3.Zero, key));
             }
+            // Pieces come and go all the time (shots, spawned obstacles): their lists are used again.
+            if (list.Count == 0 && c.World != this)
+            {
+                c.TriggerPairs = null;
+                _pairLists.Push(list);
+            }
         }
         _checked.Clear();
         _departed.Clear();
@@ -187,7 +196,7 @@ public sealed partial class PhysicsWorld
 
         // Entries first, then exits, each in the order the volumes joined the world, whatever order
         // the trees gave them in.
-        CollectionsMarshal.AsSpan(_events)[firstEvent..].Sort(new TriggerEventOrder());
+        SortTriggerEvents(CollectionsMarshal.AsSpan(_events)[firstEvent..]);
     }
 
     /// <summary>Notes a collider whose pairs are to be checked at the end of this pass (once).</summary>
@@ -211,10 +220,12 @@ public sealed partial class PhysicsWorld
         if (exists) return;
         pair.Trigger = c;
         pair.Other = other;
-        (c.TriggerPairs ??= new List<long>()).Add(key);
-        (other.TriggerPairs ??= new List<long>()).Add(key);
+        (c.TriggerPairs ??= NewPairList()).Add(key);
+        (other.TriggerPairs ??= NewPairList()).Add(key);
         _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, c, other, 0, 0, Vector3.Zero, key));
     }
+
+    private List<long> NewPairList() => _pairLists.Count > 0 ? _pairLists.Pop() : new List<long>();
 
     /// <summary>
     /// Works out where a trigger volume is now, from its object's transform; when that changed, its
@@ -287,13 +298,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Entries before exits; within each, by the volume's and then the other collider's arrival in the world.</summary>
-    private readonly struct TriggerEventOrder : IComparer<PhysicsEvent>
+    /// <summary>
+    /// Entries before exits; within each, by the volume's and then the other collider's arrival in
+    /// the world (a pair's key holds the volume's number above the other's). A step has a handful,
+    /// so they are sorted in place, without the garbage of a general sort.
+    /// </summary>
+    private static void SortTriggerEvents(Span<PhysicsEvent> events)
     {
-        public int Compare(PhysicsEvent a, PhysicsEvent b)
+        for (int i = 1; i < events.Length; i++)
         {
-            // A pair's key holds the volume's number above the other collider's.
-            return a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Order.CompareTo(b.Order);
+            var e = events[i];
+            int k = i - 1;
+            while (k >= 0 && (events[k].Kind > e.Kind || (events[k].Kind == e.Kind && events[k].Order > e.Order)))
+            {
+                events[k + 1] = events[k];
+                k--;
+            }
+            events[k + 1] = e;
         }
     }
 }

@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _statics = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _structureQueue = new();
+    private readonly List<Transform> _subtree = new();
     private readonly List<Collider> _movedStatics = new();
     private readonly List<HingeJoint> _joints = new();
     private readonly List<PhysicsBody> _promoted = new();
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _toQuery = new();
     private readonly List<Collider> _departed = new();
     private readonly List<Collider> _checked = new();
+    private readonly Stack<List<long>> _pairLists = new();
     private int _checkCursor;
     private int _bodyCursor;
     private PhysicsBody? _writingBack;
@@ -74,6 +76,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly Action<Arbiter> _onBeginCollide;
     private Arbiter? _lastBegin;
     private bool _dirty;
+    private bool _jointsDirty;
     private int _hierarchyStamp = int.MinValue;
     private int _step;
     private int _nextColliderId;
@@ -131,7 +134,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         body.AngularVelocity = rb.StoredAngularVelocity;
         body.Record(t);
         _bodies.Add(body);
-        _dirty = true;
+        // The colliders at and below it now belong to it.
+        QueueSubtree(t);
+        _jointsDirty = true;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -168,7 +173,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         rb.StoredAngularVelocity = Vector3.Zero;
         rb.PendingAcceleration = Vector3.Zero;
         rb.HasMovePosition = rb.HasMoveRotation = false;
-        _dirty = true;
+        // What it carried belongs to a body further up now, or stands still.
+        QueueSubtree(rb.Transform);
     }
 
     internal void Register(Collider c)
@@ -178,7 +184,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.Id = ++_nextColliderId;
         c.TransformVersion = int.MinValue;
         _colliders.Add(c);
-        _dirty = true;
+        QueueStructure(c);
     }
 
     internal void Unregister(Collider c)
@@ -195,11 +201,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         RemoveVolume(c);
         NoteDeparted(c);
         _colliders.Remove(c);
-        _triggers.Remove(c);
         c.World = null;
         c.Owner = null;
         c.Id = 0;
-        _dirty = true;
     }
 
     internal void Register(HingeJoint joint)
@@ -207,7 +211,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (joint.World is not null || _disposed) return;
         joint.World = this;
         _joints.Add(joint);
-        _dirty = true;
+        _jointsDirty = true;
     }
 
     internal void Unregister(HingeJoint joint)
@@ -249,52 +253,85 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     // ---------------------------------------------------------------- structure
 
-    /// <summary>Sorts colliders under their bodies after objects were enabled, disabled or moved to new parents.</summary>
+    /// <summary>
+    /// Sorts colliders under their bodies, or makes them static or trigger volumes, after objects
+    /// were enabled, disabled or moved to new parents: only the colliders that such a change can
+    /// concern are looked at (those of a body that came or went, and those that moved while objects
+    /// changed parents), so that spawning a piece does not look at the whole scene again.
+    /// </summary>
     internal void EnsureStructure()
     {
-        if (_hierarchyStamp != Transform.HierarchyChanges)
+        _hierarchyStamp = Transform.HierarchyChanges;
+        if (_dirty)
         {
-            _hierarchyStamp = Transform.HierarchyChanges;
-            _dirty = true;
+            _dirty = false;
+            for (int i = 0; i < _colliders.Count; i++) QueueStructure(_colliders[i]);
         }
-        if (!_dirty) return;
-        _dirty = false;
-        _triggers.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_structureQueue.Count == 0 && !_jointsDirty) return;
+        for (int i = 0; i < _structureQueue.Count; i++)
         {
-            var c = _colliders[i];
-            var owner = FindOwner(c);
-            bool trigger = c.isTrigger;
-            if (trigger)
-            {
-                if (c.Shape is not null) Detach(c);
-                c.TriggerState = true;
-                if (c.Owner != owner)
-                {
-                    // A volume that now rides on another body pairs with other colliders.
-                    c.Owner = owner;
-                    RequestQuery(c);
-                }
-                AddVolume(c);
-                _triggers.Add(c);
-                continue;
-            }
-            if (c.Shape is null || c.TriggerState || c.Owner != owner)
-            {
-                Detach(c);
-                RemoveVolume(c);
-                c.TriggerState = false;
-                c.Owner = owner;
-                try { Attach(c); }
-                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-                {
-                    Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
-                    Detach(c);
-                }
-            }
+            var c = _structureQueue[i];
+            c.StructureQueued = false;
+            if (c.World == this) Sort(c);
         }
-        for (int i = 0; i < _bodies.Count; i++) UpdateMass(_bodies[i]);
+        _structureQueue.Clear();
+        _jointsDirty = false;
         MakeJoints();
+    }
+
+    private void QueueStructure(Collider c)
+    {
+        if (c.StructureQueued) return;
+        c.StructureQueued = true;
+        _structureQueue.Add(c);
+    }
+
+    /// <summary>Queues every collider of an object and everything below it.</summary>
+    private void QueueSubtree(Transform root)
+    {
+        _subtree.Clear();
+        _subtree.Add(root);
+        for (int k = 0; k < _subtree.Count; k++)
+        {
+            var t = _subtree[k];
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { World: not null } c && c.World == this) QueueStructure(c);
+            var children = t.ChildList;
+            for (int i = 0; i < children.Count; i++) _subtree.Add(children[i]);
+        }
+        _subtree.Clear();
+    }
+
+    /// <summary>Makes a collider a trigger volume, a shape of the body above it, or a static collider of its own.</summary>
+    private void Sort(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (c.isTrigger)
+        {
+            if (c.Shape is not null) Detach(c);
+            c.TriggerState = true;
+            if (c.Owner != owner)
+            {
+                // A volume that now rides on another body pairs with other colliders.
+                c.Owner = owner;
+                RequestQuery(c);
+            }
+            AddVolume(c);
+            return;
+        }
+        if (c.Shape is not null && !c.TriggerState && c.Owner == owner) return;
+        Detach(c);
+        RemoveVolume(c);
+        c.TriggerState = false;
+        c.Owner = owner;
+        try { Attach(c); }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"Collider {c.Name} ({c.GetType().Name}) could not join the physics: {ex.Message}");
+            Detach(c);
+        }
+        if (c.Body is { Rb: not null } body) UpdateMass(body);
     }
 
     private Rigidbody? FindOwner(Collider c)

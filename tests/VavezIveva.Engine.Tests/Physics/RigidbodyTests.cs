@@ -150,6 +150,41 @@ public class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void CollidersAndVolumesChangeBodyWhenTheirObjectsChangeParentOrABodyComesOrGoesAbove()
+    {
+        var cart = World.CreateObject("Cart");
+        var rb = cart.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var crate = Box("Crate", new Vector3(5, 0, 0), Vector3.One).GetComponent<BoxCollider>()!;
+        var zone = Box("Zone", new Vector3(8, 0, 0), Vector3.One, trigger: true).GetComponent<BoxCollider>()!;
+        var holder = World.CreateObject("Holder");
+        var deep = Box("Deep", new Vector3(0, 0, 5), Vector3.One, parent: holder.Transform).GetComponent<BoxCollider>()!;
+        Host.Frames(2);
+        Assert.Null(crate.AttachedRigidbody);
+
+        crate.Transform.SetParent(cart.Transform);
+        zone.Transform.SetParent(cart.Transform);
+        holder.Transform.SetParent(cart.Transform); // a collider further down comes along
+        Host.Frames(2);
+        Assert.All(new[] { crate, zone, deep }, c => Assert.Same(rb, c.AttachedRigidbody));
+        rb.Velocity = new Vector3(0, 1, 0);
+        Host.Seconds(1f);
+        Assert.InRange(deep.Transform.Position.Y, 0.9f, 1.1f); // carried as a part of the cart
+
+        crate.Transform.SetParent(null);
+        Host.Frames(2);
+        Assert.Null(crate.AttachedRigidbody);
+
+        var holderBody = holder.AddComponent<Rigidbody>(); // a nearer body comes between
+        Host.Frames(2);
+        Assert.Same(holderBody, deep.AttachedRigidbody);
+        EngineObject.Destroy(rb); // and the cart's goes
+        Host.Frames(2);
+        Assert.Null(zone.AttachedRigidbody);
+        Assert.Same(holderBody, deep.AttachedRigidbody);
+    }
+
+    [Fact]
     public void AKinematicBodyMovedWithMovePositionGetsThereOverTheNextStep()
     {
         var rb = Body(Ball("Lift", new Vector3(0, 1, 0)));

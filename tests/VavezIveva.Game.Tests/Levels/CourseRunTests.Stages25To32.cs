@@ -12,13 +12,16 @@ public partial class CourseRunTests
     private const float LateCourseSeconds = 120f;
 
     /// <summary>Rolls to a point of the stage and brakes there, correcting once or twice if the stop fell short.</summary>
-    private void MoveTo(float x, float z, float within = 0.6f)
+    private void MoveTo(float x, float z, float within = 0.6f, bool mustReach = true)
     {
         var target = new Vector2(x, z);
         for (int attempt = 0; attempt < 4; attempt++)
         {
             var off = target - new Vector2(At.X, At.Z);
             if (off.Length() < within) break;
+            // A ball running fast the wrong way is braked first: a swipe only turns it slowly.
+            var ground = new Vector2(Body.Velocity.X, Body.Velocity.Z);
+            if (ground.Length() > 2f && Vector2.Dot(Vector2.Normalize(ground), Vector2.Normalize(off)) < 0.85f) Stop();
             Go(new Vector3(off.X, 0, off.Y));
             float best = float.MaxValue;
             Until($"rolling to ({x}, {z})", () =>
@@ -31,25 +34,37 @@ public partial class CourseRunTests
                 return d.Length() < 0.08f * speed + within / 2f || passing;
             }, 10f);
             Stop();
+            Assert.True(!_raised.Contains("life lost"), $"rolling to ({x}, {z}): the ball fell off at {At}");
         }
         var miss = target - new Vector2(At.X, At.Z);
-        Assert.True(miss.Length() < within * 1.5f, $"stopped at {At} instead of ({x}, {z})");
+        Assert.True(!mustReach || miss.Length() < within * 1.5f, $"stopped at {At} instead of ({x}, {z})");
     }
 
-    /// <summary>Rolls up the course to a line, swiping again whenever a bump or a knock has slowed the ball.</summary>
-    private void RollOn(string what, float z, float seconds = 15f)
+    /// <summary>
+    /// Rolls up the course along x = <paramref name="x"/> to a line, swiping again whenever a bump or a
+    /// knock has slowed the ball or turned it off the line.
+    /// </summary>
+    private void RollOn(string what, float z, float x = float.NaN, float seconds = 15f)
     {
-        Go(Up);
+        if (float.IsNaN(x)) x = At.X;
+        Vector3 Heading() => Vector3.Normalize(new Vector3(Math.Clamp((x - At.X) * 0.4f, -0.6f, 0.6f), 0, 1));
+        Go(Heading());
         int frame = 0;
         Until(what, () =>
         {
-            if (++frame % 20 == 0 && new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() < 5f) Go(Up);
-            return At.Z > z;
+            var v = new Vector2(Body.Velocity.X, Body.Velocity.Z);
+            bool off = MathF.Abs(At.X - x) > 0.8f && MathF.Sign(v.X) != MathF.Sign(x - At.X);
+            if (++frame % 10 == 0 && (v.Length() < 5f || off)) Go(Heading());
+            return At.Z > z || _raised.Contains("life lost");
         }, seconds);
+        Assert.True(!_raised.Contains("life lost"), $"{what}: the ball fell off at {At}");
     }
 
+    /// <summary>Rolls home along the last runway's middle and crosses the line within the time a late course is given.</summary>
     private void Win(float start)
     {
+        var line = Part("Finish").Transform.Position - _origin;
+        RollOn("to the finish line", line.Z - 3f, line.X, LateCourseSeconds - (Host.World.Clock.GameTime - start));
         Until("finish", () => _raised.Contains("finish"), LateCourseSeconds - (Host.World.Clock.GameTime - start));
         Assert.DoesNotContain("life lost", _raised);
         Assert.DoesNotContain("air drone", _raised);
@@ -78,16 +93,17 @@ public partial class CourseRunTests
         Assert.Equal(before, pushes.PlayCount);
     }
 
-    /// <summary>Waits until a rocket of the launcher has flown past the middle of the runway.</summary>
+    /// <summary>Waits until a rocket of the launcher has flown past the middle of the runway, whichever side it fires from.</summary>
     private void BehindARocket(string launcher)
     {
         var from = Part(launcher).Transform;
+        float side = MathF.Sign(from.Position.X - _origin.X);
         Until($"a rocket from {launcher}", () =>
         {
             for (int i = 0; i < from.ChildCount; i++)
             {
                 var rocket = from.GetChild(i);
-                if (rocket.GameObject.CompareTag("Missile") && rocket.Position.X - _origin.X is > 1.2f and < 3f) return true;
+                if (rocket.GameObject.CompareTag("Missile") && -side * (rocket.Position.X - _origin.X) is > 1.2f and < 3f) return true;
             }
             return false;
         }, 12f);
@@ -107,6 +123,55 @@ public partial class CourseRunTests
             return next is not null;
         }, 15f);
         Until("the roller gone by", () => !next! || next!.Transform.Position.Z - _origin.Z < At.Z - 2f, 15f);
+    }
+
+    /// <summary>
+    /// Works down a walled lane along -x against the gapped walls sliding up it: before each wall the
+    /// ball waits in line with that wall's gap and lets it go by, then moves on towards the next.
+    /// </summary>
+    private void ThroughTheWalls(string spawner, float exitX)
+    {
+        float laneZ = Part(spawner).Transform.Position.Z - _origin.Z;
+        List<ObstacleWallMovement> Walls() => Host.World.FindComponents<ObstacleWallMovement>()
+            .Where(w => MathF.Abs(w.Transform.Position.Z - _origin.Z - laneZ) < 1f).ToList();
+        // Into the lane just after a wall has gone by the entry, with the next one still some way off.
+        Until("the entry clear", () => !Walls().Any(w => w.Transform.Position.X - _origin.X is var x && x > At.X - 4f && x < At.X + 1f), 10f);
+        int passed = 0;
+        while (At.X > exitX + 0.5f)
+        {
+            ObstacleWallMovement? wall = null;
+            Until("a wall coming down the lane", () =>
+            {
+                wall = Walls().Where(w => w.Transform.Position.X - _origin.X < At.X - 0.8f)
+                    .OrderByDescending(w => w.Transform.Position.X).FirstOrDefault();
+                return wall is not null;
+            }, 10f);
+            var panels = Enumerable.Range(0, wall!.Transform.ChildCount).Select(i => wall.Transform.GetChild(i).Name).ToList();
+            int gap = Enumerable.Range(0, 3).First(i => !panels.Contains($"Panel{i}"));
+            float wallX = wall.Transform.Position.X - _origin.X;
+            // Where to wait matters little; being in line with the gap is what lets the wall by.
+            float gapZ = laneZ + 2.5f * (gap - 1);
+            MoveTo(MathF.Max(exitX, MathF.Min(At.X, MathF.Max(At.X - 3f, wallX + 2.5f))), gapZ, 0.4f, mustReach: false);
+            if (MathF.Abs(At.Z - gapZ) > 0.4f) MoveTo(At.X, gapZ, 0.3f, mustReach: false);
+            Assert.True(MathF.Abs(At.Z - gapZ) < 0.7f, $"out of line with the gap at z {gapZ}: ball at {At}");
+            Until("the wall gone by", () => !wall || wall.Transform.Position.X - _origin.X > At.X + 0.8f, 10f);
+            Assert.True(!_raised.Contains("life lost"), $"in the walled lane: the ball fell off at {At}");
+            passed++;
+        }
+        Assert.True(passed > 0, "no wall came down the lane");
+    }
+
+    /// <summary>Climbs a roller ramp from its foot: into the low bay, the high bay and out at the top, each leg just after a roller has gone by.</summary>
+    private void ClimbTheRamp(float foot)
+    {
+        AfterARollerGoesBy();
+        MoveTo(1.5f, foot + 6.5f);
+        MoveTo(4.25f, foot + 8.4f);
+        AfterARollerGoesBy();
+        MoveTo(1.5f, foot + 14.5f);
+        MoveTo(4.25f, foot + 16.4f);
+        AfterARollerGoesBy();
+        MoveTo(1.8f, foot + 16.6f);
     }
 
     [Fact]
@@ -141,9 +206,9 @@ public partial class CourseRunTests
         MoveTo(-8, 80);
         Go(Up);
         Until("through the bomb room", () => At.Z > 106f, 10f);
+        Stop();
         Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
         Win(start);
-        Console.WriteLine($"DEBUG won at {Host.World.Clock.GameTime - start} coins {Brain.rewardContainer!.coins} keys {Brain.rewardContainer.keys}");
     }
 
     [Fact]
@@ -155,14 +220,7 @@ public partial class CourseRunTests
         Until("past the bombs", () => At.Z > 20f, 10f);
         MoveTo(0, 26);
         Until("a bomb went off behind the ball", () => !Part("Bombs/Bomb1/Body").ActiveSelf, 5f);
-        AfterARollerGoesBy();
-        MoveTo(1.5f, 36.5f);
-        MoveTo(4.25f, 38.4f);
-        AfterARollerGoesBy();
-        MoveTo(1.5f, 44.5f);
-        MoveTo(4.25f, 46.4f);
-        AfterARollerGoesBy();
-        MoveTo(1.8f, 46.6f);
+        ClimbTheRamp(30f);
         MoveTo(0, 62);
         MoveTo(0, 66);
         BehindARocket("LauncherA");
@@ -170,7 +228,6 @@ public partial class CourseRunTests
         BehindARocket("LauncherB");
         Go(Up);
         Win(start);
-        Console.WriteLine($"DEBUG won at {Host.World.Clock.GameTime - start} coins {Brain.rewardContainer!.coins} keys {Brain.rewardContainer.keys}");
     }
 
     /// <summary>Waits at the edge of a collapsing bridge for one collapse to go by and its planks to come back.</summary>
@@ -203,6 +260,166 @@ public partial class CourseRunTests
         MoveTo(-0.9f, 104);
         Go(Up);
         Win(start);
-        Console.WriteLine($"DEBUG won at {Host.World.Clock.GameTime - start} coins {Brain.rewardContainer!.coins} keys {Brain.rewardContainer.keys}");
+    }
+
+    [Fact]
+    public void Stage29_TheGapTheRedLightTheGappedWallsAndTheTeleporter()
+    {
+        Play(29);
+        float start = Host.World.Clock.GameTime;
+        RollOn("over the gap", 20f);
+        MoveTo(0, 28);
+        ThroughTheRedLight("RedLight", new(-2.5f, 37), new(2.5f, 43.5f), new(-2.5f, 50), new(0, 58));
+        MoveTo(0, 66);
+        ThroughTheWalls("Walls", -9f);
+        MoveTo(-9, 80);
+        MoveTo(-9, 86);
+        Go(Up);
+        Until("teleported over the gap", () => At.Z > 104f, 5f);
+        Win(start);
+    }
+
+    [Fact]
+    public void Stage30_TheSweepersTheBombRoomOfFourTheRollerRampAndTheCrossfire()
+    {
+        Play(30);
+        float start = Host.World.Clock.GameTime;
+        MoveTo(3, 6);
+        MoveTo(3, 17);
+        MoveTo(-3, 20);
+        MoveTo(-3, 29);
+        MoveTo(0, 34);
+        RollOn("through the bomb room", 56f);
+        Stop();
+        Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
+        MoveTo(0, 62);
+        ClimbTheRamp(66f);
+        MoveTo(0, 99);
+        BehindARocket("LauncherLeft");
+        MoveTo(0, 108);
+        BehindARocket("LauncherRight");
+        Go(Up);
+        Win(start);
+    }
+
+    [Fact]
+    public void Stage31_TheCrosswindsTheCannonsTheGappedWallsAndTheTippingDecks()
+    {
+        Play(31);
+        float start = Host.World.Clock.GameTime;
+        // Aimed a little to the right of straight up, the ball comes out of the two crosswinds near the middle.
+        Go(new Vector3(0.12f, 0, 1));
+        float right = 0f;
+        Until("through the crosswinds", () =>
+        {
+            right = MathF.Max(right, At.X);
+            return At.Z > 26f;
+        }, 10f);
+        Assert.True(At.X < right - 0.3f, $"the crosswinds pushed the ball to the left: {At}");
+        MoveTo(0, 32);
+        RollOn("through the cannon arena", 62f);
+        MoveTo(0, 70);
+        ThroughTheWalls("Walls", -9f);
+        MoveTo(-9, 84);
+        MoveTo(-9, 96);
+        RollOn("over the tipping decks", 122f);
+        Win(start);
+    }
+
+    [Fact]
+    public void Stage32_TheFinaleOfRedLightBombRoomGappedWallsAndCannons()
+    {
+        Play(32);
+        float start = Host.World.Clock.GameTime;
+        // Each joint of the zigzag overlaps the next plank by one metre only.
+        MoveTo(0, 14);
+        MoveTo(1, 16.5f);
+        MoveTo(2, 20);
+        MoveTo(1, 22.5f);
+        MoveTo(0, 28.5f);
+        ThroughTheRedLight("RedLight", new(-2.5f, 37), new(2.5f, 43.5f), new(-2.5f, 50), new(0, 58));
+        RollOn("through the bomb room", 84f);
+        Stop();
+        Until("the bombs are gone", () => GameObject.FindGameObjectsWithTag("Bomb").Length == 0, 10f);
+        MoveTo(0, 94);
+        ThroughTheWalls("Walls", -9f);
+        MoveTo(-9, 110);
+        MoveTo(-9, 114);
+        RollOn("through the cannon arena", 146f);
+        Win(start);
+    }
+
+    /// <summary>
+    /// The traps of the late courses are tuned for the 2 kg ball: one that catches the ball knocks it
+    /// (it gains speed or height it did not have) but never off the course, so a mistake costs time, not a life.
+    /// </summary>
+    [Theory]
+    [InlineData(25, "caught in the open when the light turns red")]
+    [InlineData(27, "stopped beside a lit bomb")]
+    [InlineData(27, "run down by a roller")]
+    [InlineData(28, "a cannon bomb lands on the ball")]
+    [InlineData(29, "out of line with a wall's gap")]
+    public void ATrapThatCatchesTheBallKnocksItButKeepsItOnTheCourse(int stage, string trap)
+    {
+        // Every draw gives the middle: bombs land in the middle of the arena, walls lose their first panel.
+        RandomNumbers.Source = new ScriptedRandom().Values(0.5f).Wholes(0);
+        try
+        {
+            CaughtBy(stage, trap);
+        }
+        finally
+        {
+            RandomNumbers.Reset();
+        }
+    }
+
+    private void CaughtBy(int stage, string trap)
+    {
+        Play(stage);
+        float surface = 0f;
+        switch (trap)
+        {
+            case "caught in the open when the light turns red":
+                MoveTo(0, 56);
+                NextGreen(Part("RedLight").GetComponent<ObstacleRedlightGreenlightArena>()!);
+                MoveTo(0, 68);
+                Body.Rotation = Quaternion.Identity;
+                break;
+            case "stopped beside a lit bomb":
+                MoveTo(0, 11);
+                break;
+            case "run down by a roller":
+                MoveTo(0, 26);
+                AfterARollerGoesBy();
+                MoveTo(0, 36);
+                surface = 0.8f;
+                break;
+            case "a cannon bomb lands on the ball":
+                Go(Up);
+                Until("up to the bridge", () => At.Z > 16f);
+                Stop();
+                WhenTheBridgeIsBack("Bridge");
+                RollOn("over the bridge", 40f);
+                MoveTo(0, 56);
+                MoveTo(0, 60);
+                break;
+            case "out of line with a wall's gap":
+                MoveTo(0, 66);
+                MoveTo(-4, 74.5f);
+                break;
+        }
+        float rest = At.Y;
+        float fastest = 0f, highest = 0f;
+        var lowest = At.Y;
+        Host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, new Vector2(Body.Velocity.X, Body.Velocity.Z).Length());
+            highest = MathF.Max(highest, At.Y - rest);
+            lowest = MathF.Min(lowest, At.Y);
+            return false;
+        }, 10f);
+        Assert.True(fastest > 1.5f || highest > 0.3f, $"{trap}: the ball was not knocked (speed {fastest}, height {highest})");
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(lowest > rest - 1f - surface, $"{trap}: the ball fell off the course to {lowest} (rested at {rest})");
     }
 }

@@ -1,0 +1,70 @@
+using VavezIveva.Engine;
+using VavezIveva.Game.Tests.Course;
+
+namespace VavezIveva.Game.Tests.Levels;
+
+/// <summary>What the two stage scenes hold as a whole: spawners that do not fill the world.</summary>
+public class CourseContentTests : CourseTest
+{
+    /// <summary>
+    /// A player may rest at the start as long as they like: whatever a stage's spawners create leaves
+    /// again, so after five minutes no stage holds more objects than it did after one. Every stage of
+    /// a scene runs its spawners at once, whether or not the ball is near, so one run covers them all.
+    /// </summary>
+    [Fact]
+    public void OnEveryStageWithASpawnerTheLiveObjectsStayFlatFromTheFirstMinuteToTheFifth()
+    {
+        var spawning = RunFiveMinutes(1).Concat(RunFiveMinutes(25)).ToList();
+        Assert.True(spawning.Count > 0, "no stage spawned anything");
+    }
+
+    /// <summary>Plays a stage scene for five minutes with the ball resting at the start; returns the stages whose count moved.</summary>
+    private List<string> RunFiveMinutes(int firstStage)
+    {
+        LoadStage(firstStage, waitForRelease: false);
+        var worlds = Brain.worlds!.Transform;
+        var stages = Enumerable.Range(0, worlds.ChildCount).Select(worlds.GetChild).ToList();
+        var loaded = CountByStage(stages);
+
+        // The fewest and most objects each stage held over a window long enough for every spawner to go round.
+        (Dictionary<Transform, int> Fewest, Dictionary<Transform, int> Most) Over(float seconds)
+        {
+            var fewest = stages.ToDictionary(s => s, _ => int.MaxValue);
+            var most = stages.ToDictionary(s => s, _ => 0);
+            int frames = (int)(seconds / Host.FrameDuration);
+            for (int f = 0; f < frames; f++)
+            {
+                Host.Frames(1);
+                if (f % 6 != 0) continue;
+                foreach (var (stage, count) in CountByStage(stages))
+                {
+                    fewest[stage] = Math.Min(fewest[stage], count);
+                    most[stage] = Math.Max(most[stage], count);
+                }
+            }
+            return (fewest, most);
+        }
+
+        Host.Seconds(60f - Host.World.Clock.GameTime);
+        var early = Over(20f);
+        Host.Seconds(280f - Host.World.Clock.GameTime);
+        var late = Over(20f);
+        foreach (var stage in stages)
+            Assert.True(late.Most[stage] <= early.Most[stage], $"{stage.GameObject.Name}: at most {early.Most[stage]} objects in the first minute, {late.Most[stage]} in the fifth");
+        return stages.Where(s => early.Most[s] != early.Fewest[s] || early.Most[s] != loaded[s]).Select(s => s.GameObject.Name).ToList();
+    }
+
+    /// <summary>Live objects by the stage whose band of x (stages stand 40 m apart) they are in, spawned copies without a parent included.</summary>
+    private Dictionary<Transform, int> CountByStage(List<Transform> stages)
+    {
+        var counts = stages.ToDictionary(s => s, _ => 0);
+        void Count(Transform t)
+        {
+            var nearest = stages.MinBy(s => MathF.Abs(s.Position.X - t.Position.X))!;
+            if (MathF.Abs(nearest.Position.X - t.Position.X) < 20f) counts[nearest]++;
+            for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i));
+        }
+        foreach (var root in Host.World.Roots) Count(root.Transform);
+        return counts;
+    }
+}
