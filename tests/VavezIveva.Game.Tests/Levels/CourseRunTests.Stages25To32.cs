@@ -61,6 +61,12 @@ public partial class CourseRunTests
     }
 
     /// <summary>Rolls home along the last runway's middle and crosses the line within the time a late course is given.</summary>
+    private static bool CameraLooksAlong(Vector3 direction, float atLeast)
+    {
+        float yaw = Camera.Main!.Yaw * MathF.PI / 180f;
+        return Vector3.Dot(new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)), direction) > atLeast;
+    }
+
     private void Win(float start)
     {
         var line = Part("Finish").Transform.Position - _origin;
@@ -202,8 +208,12 @@ public partial class CourseRunTests
         Go(Up);
         Until("shot down the second leg", () => At.X < -5f, 10f);
         Stop();
+        // Past the corner the camera swings round behind the ball as it heads down the second leg
+        // (still carrying some of its run up the first), and back again once the course turns up the third.
+        Until("the camera swings round to the left", () => CameraLooksAlong(-Vector3.UnitX, 0.5f), 3f);
         MoveTo(-8, 66);
         MoveTo(-8, 80);
+        Until("the camera looks up the third leg", () => CameraLooksAlong(Up, 0.9f), 3f);
         Go(Up);
         Until("through the bomb room", () => At.Z > 106f, 10f);
         Stop();

@@ -215,23 +215,4 @@ public partial class CourseRunTests : CourseTest
         Go(Up);
         Finish(start);
     }
-
-    // The first scene's camera circles a target that does not roll with the ball; its turns are
-    // played through with the courses that have them.
-    [Theory]
-    [InlineData(26)]
-    public void AskedToRecentreTheRigSwingsTheCameraRoundBehindTheBall(int stage)
-    {
-        Play(stage);
-        var rig = GameObject.FindWithTag("FreeLookCamera")!;
-        var recenter = rig.GetComponent<SimpleFollowRecenter>()!;
-        Assert.False(recenter.Recenter);
-        // The ball at rest, facing along +x: behind it is towards -x.
-        Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        Body.AngularVelocity = Vector3.Zero;
-        recenter.Recenter = true;
-        Until("recentred", () => !recenter.Recenter, 3f);
-        var back = Camera.Main!.Transform.Position - Body.Position;
-        Assert.True(back.X < -5f && MathF.Abs(back.Z) < 0.5f, $"camera offset {back}");
-    }
 }
