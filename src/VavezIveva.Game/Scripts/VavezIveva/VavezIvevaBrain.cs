@@ -19,6 +19,9 @@ public sealed class VavezIvevaBrain : Behaviour
     private const string PositionToCheckpointLabel = "PositionToCheckpoint";
     private const string LevelPrefix = "Level ";
 
+    /// <summary>Degrees the camera may look away from the start's heading when the run is armed.</summary>
+    private const float CameraHeadingTolerance = 0.5f;
+
     /// <summary>The stage being played; shown by the progress bar and handed to the win screen.</summary>
     public int stageNumber = 1;
 
@@ -56,6 +59,9 @@ public sealed class VavezIvevaBrain : Behaviour
     public bool moveBallToStart;
 
     private FreeLookCamera? freeLookCamera;
+
+    /// <summary>The run was armed (the touch zone touched) when the last frame ran.</summary>
+    private bool wasArmed;
 
     private Rigidbody? ballBody;
 
@@ -111,6 +117,42 @@ public sealed class VavezIvevaBrain : Behaviour
         EventManager.RemoveSkipObstacleListener(SkipObstacle);
         EventManager.RemovePlayerRunOnKeyListener(PlayerRunnedOnKey);
     }
+
+    /// <summary>
+    /// The moment the player arms the run, the camera is put straight behind the ball along the
+    /// start's heading. Until then nothing brakes the ball, and the little roll it takes from its
+    /// landing, while the player reads a dialog or visits a screen, would otherwise leave the
+    /// trailing camera turned a few degrees off the course: a straight swipe then ends in the water.
+    /// </summary>
+    protected override void Update()
+    {
+        bool armed = Flags.isInTouchZone;
+        if (armed && !wasArmed) PutCameraBehindBallAtStart();
+        wasArmed = armed;
+    }
+
+    /// <summary>Keeps the camera's distance and height from the ball, on the line the start's camera point looks along.</summary>
+    public void PutCameraBehindBallAtStart()
+    {
+        var point = EngineObject.IsAlive(currentStart) ? currentStart!.Transform.Find("CameraStartPoint") : null;
+        var body = BallBody();
+        if (point is null || body is null) return;
+        if (!EngineObject.IsAlive(freeLookCamera)) freeLookCamera = FindFreeLookCamera();
+        if (freeLookCamera is null) return;
+
+        var up = Vector3.UnitY;
+        var heading = Flatten(currentStart!.Transform.Position - point.Position, up);
+        var offset = freeLookCamera.Output.Position - body.Position;
+        var across = Flatten(offset, up);
+        if (heading.LengthSquared() < 1e-8f || across.LengthSquared() < 1e-8f) return;
+        // A camera already behind the ball stays put: no jump where there is nothing to mend.
+        if (MathF.Abs(MathX.SignedAngle(-across, heading, up)) < CameraHeadingTolerance) return;
+
+        var position = body.Position - Vector3.Normalize(heading) * across.Length() + up * Vector3.Dot(offset, up);
+        freeLookCamera.ForceCameraPosition(position, MathX.LookRotation(body.Position - position, up));
+    }
+
+    private static Vector3 Flatten(Vector3 v, Vector3 up) => v - up * Vector3.Dot(v, up);
 
     /// <summary>While pinned, the ball sits 1.5 units above "Start", motionless, every physics step.</summary>
     protected override void FixedUpdate()
