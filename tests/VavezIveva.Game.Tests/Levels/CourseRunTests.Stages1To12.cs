@@ -25,8 +25,10 @@ public partial class CourseRunTests
         { 6, "up to z 38, left to x -2.5, up to z 51, right to x 2.5, up to z 63, left to x -2.5, up to z 86, right to x 2.5, up" },
         { 7, "up to z 53, wait the ferry docks, up to z 57.5, wait the ferry reaches the far side, up" },
         { 8, "up to z 59.6, wait the ball floats above the tower, up" },
-        { 9, "up to z 50, wait a boulder crosses the near lane, up to z 88, up" },
+        { 9, "up to z 50, wait a boulder crosses the far lane, up to z 88, up" },
         { 10, "up to z 44, wait a barrier leaves the gate, thread the barriers, across to x 0, up" },
+        { 11, "up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 61.5, wait the plane is over the far deck, up" },
+        { 12, "up to z 41.5, right to x 7, up to z 62, wait a boulder crosses the far lane, up to z 98, across to x 5, up to z 109, across to x 11, up to z 122, across to x 8, up" },
     };
 
     [Theory]
@@ -38,11 +40,24 @@ public partial class CourseRunTests
     [InlineData(2)]
     [InlineData(0, 2, 1, 2, 0, 1, 0, 2, 1, 2, 0, 1)]
     public void TheBarriersAreThreadedWhicheverDoorwaysOpen(params int[] doorways)
+        => WithNumbers(new ScriptedRandom().Wholes(doorways), () => WinAlong(10, RouteOf(10)));
+
+    [Fact]
+    public void TheRedLightOnlyNudgesABallCaughtInTheOpenAndTheGrandTourIsStillWon()
     {
-        RandomNumbers.Source = new ScriptedRandom().Wholes(doorways);
+        // The light changes every 2 s, so the roll through the square meets red.
+        WithNumbers(new ScriptedRandom().Values(0.25f), () => WinAlong(12, RouteOf(12)));
+        Assert.True(Part("Arena").GetComponent<AudioSource>()!.PlayCount > 0, "the red light caught the ball in the open");
+    }
+
+    private static string RouteOf(int stage) => (string)Routes().Single(r => (int)r[0] == stage)[1];
+
+    private static void WithNumbers(ScriptedRandom numbers, Action play)
+    {
+        RandomNumbers.Source = numbers;
         try
         {
-            WinAlong(10, Routes().Single(r => (int)r[0] == 10)[1].ToString()!);
+            play();
         }
         finally
         {
@@ -54,8 +69,14 @@ public partial class CourseRunTests
     {
         Play(stage);
         float start = Host.World.Clock.GameTime;
-        var legs = route.Split(", ");
-        foreach (var leg in legs)
+        Ride(route);
+        Finish(start);
+    }
+
+    /// <summary>Plays the legs of a route; a last leg without a mark leaves the ball rolling on with the finger resting.</summary>
+    private void Ride(string route)
+    {
+        foreach (var leg in route.Split(", "))
         {
             var words = leg.Split(' ');
             if (leg == "thread the barriers")
@@ -79,7 +100,6 @@ public partial class CourseRunTests
             Until(leg, Passed(words[0], words[2], float.Parse(words[3], CultureInfo.InvariantCulture)), 30f);
             Stop();
         }
-        Finish(start);
     }
 
     private static Vector3 Heading(string word) => word switch
@@ -102,10 +122,20 @@ public partial class CourseRunTests
         "the ferry docks" => () => Near(Part("Ferry/Deck"), Part("Ferry/From")),
         "the ferry reaches the far side" => () => Near(Part("Ferry/Deck"), Part("Ferry/To")),
         "the ball floats above the tower" => () => At.Y > 6.8f,
-        "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 54.5f),
-        "a boulder crosses the near lane" => () => Spawned("Boulder").Any(b => MathF.Abs(b.Z - (Part("Boulders").Transform.Position.Z - _origin.Z - 3f)) < 1f && b.X > 1.5f),
+        "a barrier leaves the gate" => () => Barriers().Any(b => b.Transform.Position.Z - _origin.Z > 56f),
+        "a boulder crosses the far lane" => BoulderCrossedTheFarLane,
+        "the lift is down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
+        "the lift is up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
+        "the plane is over the far deck" => () => Part("Plane").Transform.Position.X - _origin.X < Part("FarDeck").Transform.Position.X - _origin.X + 0.5f,
         _ => throw new ArgumentException(what),
     };
+
+    // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
+    private bool BoulderCrossedTheFarLane()
+    {
+        var lanes = Part("Boulders").Transform.Position - _origin;
+        return Spawned("Boulder").Any(b => MathF.Abs(b.Z - (lanes.Z + 3f)) < 1f && b.Y > lanes.Y && b.X - lanes.X is < -1.5f and > -3f);
+    }
 
     private IEnumerable<WallMover> Barriers() => Host.World.FindComponents<WallMover>().Where(w => w.Transform.Parent is null);
 
@@ -261,5 +291,33 @@ public partial class CourseRunTests
         Go(Vector3.UnitZ);
         Until("hit", () => Body.Velocity.X > 2f, 3f);
         Assert.InRange(At.Z, lane - 1.5f, lane + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(7, "up to z 53, wait the ferry docks, up to z 57.5", "Ferry/Deck")]
+    [InlineData(11, "up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 61.5", "Plane")]
+    public void ABallStoppedOnACarrierIsCarriedAlongAsPartOfIt(int stage, string route, string carrier)
+    {
+        Play(stage);
+        Ride(route);
+        var deck = Part(carrier).Transform;
+        Assert.Same(deck, Ball.Transform.Parent);
+        var offset = Body.Position - deck.Position;
+        var from = deck.Position;
+        Host.Seconds(3f);
+        Assert.True(Vector3.Distance(from, deck.Position) > 4f, $"{carrier} moved from {from} to {deck.Position}");
+        Assert.True(Vector3.Distance(offset, Body.Position - deck.Position) < 0.3f, $"the ball stayed where it stood: {offset} then {Body.Position - deck.Position}");
+    }
+
+    [Fact]
+    public void ABallLeftOnThePlanesBackStripIsFlownAwayFromTheFarDeckAndCaughtByTheAirDrone()
+    {
+        Play(11);
+        Ride("up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 59.9");
+        var plane = Part("Plane").Transform;
+        float home = plane.Position.Z;
+        Assert.True(Part("Plane").GetComponent<PlanePlatform>()!.isInsideLeftArea, $"ball at {At}");
+        Until("caught", () => _raised.Contains("air drone"), 20f);
+        Assert.True(plane.Position.Z < home - 3f, $"the plane veered away: {plane.Position - _origin}");
     }
 }

@@ -108,14 +108,12 @@ public partial class CourseRunTests : CourseTest
             "a tile sinks behind the ball" => () => Part("Tiles/Tile1").Transform.Position.Y < 0f,
             "the gate sends the ball over the water" => Jumped,
             "the decks tip under the ball" => () => MathF.Abs(Part("Tilter1").Transform.Rotation.X) > 0.02f && MathF.Abs(Part("Tilter2").Transform.Rotation.X) > 0.02f,
-            "the wind blows the ball sideways" => () => At.X > 0.4f,
             _ => throw new ArgumentException(sign),
         };
     }
 
     [Theory]
     [InlineData(9, "the decks tip under the ball")]
-    [InlineData(10, "the wind blows the ball sideways")]
     public void AStraightRollUpTheMiddleWinsTheCourse(int stage, string sign)
     {
         Play(stage);
@@ -138,7 +136,6 @@ public partial class CourseRunTests : CourseTest
     public void TheLiftIsRiddenUpToTheHighDeckAndTheCameraRisesThere()
     {
         Play(11);
-        float start = Host.World.Clock.GameTime;
         var lift = Part("Lift").Transform;
         var elevator = Part("Lift").GetComponent<AutomaticElevator>()!;
         float low = elevator.yPositionToReturnTo, high = elevator.yPositionToMoveTo;
@@ -159,7 +156,6 @@ public partial class CourseRunTests : CourseTest
         Go(Up);
         Until("onto the high deck", () => At.Z > 28f, 5f);
         Assert.Equal(1f, rig.YAxisValue);
-        Finish(start);
     }
 
     [Fact]
@@ -183,36 +179,5 @@ public partial class CourseRunTests : CourseTest
         Host.Seconds(1f);
         var offset = Body.Position - spawn.Position;
         Assert.True(new Vector2(offset.X, offset.Z).Length() < 0.5f && Body.Position.Y > 2f, $"ball {offset} from the first checkpoint's spawn");
-    }
-
-    [Fact]
-    public void TheRedLightArenaOnlyNudgesAndTheSweeperIsPassedOnTheLeft()
-    {
-        // The light changes every 2 s, so the roll through the arena meets red.
-        RandomNumbers.Source = new ScriptedRandom().Values(0.25f);
-        try
-        {
-            RunThroughTheArenaAndPastTheSweeper();
-        }
-        finally
-        {
-            RandomNumbers.Reset();
-        }
-    }
-
-    private void RunThroughTheArenaAndPastTheSweeper()
-    {
-        Play(12);
-        float start = Host.World.Clock.GameTime;
-        var pushes = Part("Arena").GetComponent<AudioSource>()!;
-        Go(Up);
-        Until("through the arena", () => At.Z > 36f, 30f);
-        Assert.True(pushes.PlayCount > 0, "the red light caught the ball in the open");
-        Stop();
-        Go(-Vector3.UnitX);
-        Until("to the left lane", () => At.X < -2f, 5f);
-        Stop();
-        Go(Up);
-        Finish(start);
     }
 }
