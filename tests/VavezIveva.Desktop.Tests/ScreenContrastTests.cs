@@ -36,7 +36,7 @@ public class ScreenContrastTests
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct()));
     }
 
-    internal static IReadOnlyList<UiDrawItem> DrawScreen(string screen, Vector2 size)
+    internal static IReadOnlyList<UiDrawItem> DrawScreen(string screen, Vector2 size, params string[] alsoShown)
     {
         VavezIveva.Game.GameContent.Register();
         var host = new HeadlessHost();
@@ -50,6 +50,7 @@ public class ScreenContrastTests
             if (child.GetComponent<RectTransform>() is not null) child.SetActive(child.Name == screen);
         }
         Assert.NotNull(canvas.Find(screen));
+        foreach (var path in alsoShown) GameObject.Find("Canvas")!.Transform.Find(path["Canvas/".Length..])?.GameObject.SetActive(true);
         host.Frames(2);
         return host.World.GetFrameSystem<UiSystem>()!.DrawItems.ToList();
     }

@@ -15,6 +15,7 @@ public sealed class Canvas : Behaviour
 
     public Vector2 referenceResolution = new(1080f, 1920f);
     public float matchWidthOrHeight = 0.5f;
+    public CanvasScaleMode scaleMode = CanvasScaleMode.MatchWidthOrHeight;
 
     /// <summary>Canvases with a higher order draw over those with a lower one and take clicks first.</summary>
     public int sortingOrder;
@@ -26,7 +27,9 @@ public sealed class Canvas : Behaviour
     public Vector2 Size { get; internal set; }
 
     /// <summary>Screen pixels per reference unit for a window of the given size.</summary>
-    public float ScaleFactorFor(Vector2 screenSize) => ComputeScale(screenSize, referenceResolution, matchWidthOrHeight);
+    public float ScaleFactorFor(Vector2 screenSize) => scaleMode == CanvasScaleMode.Expand
+        ? ComputeExpandScale(screenSize, referenceResolution)
+        : ComputeScale(screenSize, referenceResolution, matchWidthOrHeight);
 
     /// <summary>Where a point given in reference units from the canvas's bottom-left corner lands on a screen of the given size.</summary>
     public Vector2 ReferenceToScreen(Vector2 referencePoint, Vector2 screenSize) => referencePoint * ScaleFactorFor(screenSize);
@@ -39,6 +42,13 @@ public sealed class Canvas : Behaviour
         float logW = MathF.Log2(screenSize.X / reference.X);
         float logH = MathF.Log2(screenSize.Y / reference.Y);
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>The largest scale at which the whole reference frame still fits the window.</summary>
+    public static float ComputeExpandScale(Vector2 screenSize, Vector2 reference)
+    {
+        if (screenSize.X <= 0 || screenSize.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
     }
 
     protected internal override void OnEnable() => UiSystem.For(GameWorld.Current).AddCanvas(this);

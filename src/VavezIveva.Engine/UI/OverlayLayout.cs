@@ -4,15 +4,15 @@ namespace VavezIveva.Engine;
 
 /// <summary>
 /// Placement of the engine's own overlays (advertisement card, banner, consent dialog) in the same
-/// reference units as a default canvas, so they scale with the window like the game's screens and
-/// the host draws exactly where the engine hit-tests.
+/// reference units as a canvas that expands, so they scale with the window like the game's screens,
+/// stay whole in a narrow or a wide window, and the host draws exactly where the engine hit-tests.
 /// </summary>
 public static class OverlayLayout
 {
     public static readonly Vector2 Reference = new(1080f, 1920f);
 
     /// <summary>Screen pixels per reference unit.</summary>
-    public static float Scale(Vector2 screen) => Canvas.ComputeScale(screen, Reference, 0.5f);
+    public static float Scale(Vector2 screen) => Canvas.ComputeExpandScale(screen, Reference);
 
     /// <summary>A rectangle of the given reference size whose centre is offset from the screen's centre (y up).</summary>
     public static Rect Centered(Vector2 screen, float offsetX, float offsetY, float width, float height)

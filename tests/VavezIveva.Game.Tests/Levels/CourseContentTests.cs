@@ -1,11 +1,85 @@
+using System.Collections;
 using VavezIveva.Engine;
 using VavezIveva.Game.Tests.Course;
 
 namespace VavezIveva.Game.Tests.Levels;
 
-/// <summary>What the two stage scenes hold as a whole: spawners that do not fill the world.</summary>
+/// <summary>What the two stage scenes hold as a whole: every course obstacle on some stage, and spawners that do not fill the world.</summary>
 public class CourseContentTests : CourseTest
 {
+    /// <summary>
+    /// The course obstacles that do something to the ball, with the camera's velocity follower.
+    /// (The wheel and the boxer stand-in carry no behaviour and need no stage.)
+    /// </summary>
+    private static readonly string[] Obstacles =
+    [
+        // red-light arenas
+        "RedlightArena", "RedlightArenaBlock", "RedlightArenaProtector",
+        "ObstacleRedlightGreenlightArena", "ObstacleRedlightGreenlightPlatform", "ObstacleRedlightGreenlightProtector",
+        // moving, ridden and tilting platforms
+        "PlanePlatform", "PlanePlatformLeftTrigger", "PlanePlatformRightTrigger", "RotatingDiscTrigger", "ObstacleParentTrigger",
+        "ObstacleRotatorTrigger", "Tilter", "TilterLeftTrigger", "TilterRightTrigger", "TransformRotation",
+        // elevators and falling platforms
+        "AutomaticElevator", "ObstacleBridgeFaller", "ObstaclePlatformFaller",
+        // bumpers, force zones and the teleporter
+        "CollisionBounce", "BombArenaCollider", "BounceCollider", "ObstacleRollerCollision", "TubeTrigger", "ObstacleForcePusher",
+        "ObstacleWindFloat", "TeleporterPair",
+        // bombs and blasts
+        "BombArena", "BombArenaBomb", "ObstacleBombArena", "ObstacleBombEnterTrigger", "ObstacleBombExitTrigger", "ObstacleBombMovement",
+        "BombTrigger", "ExplosionTrigger",
+        // arenas and guards played by feedback sequences
+        "DroneArena", "DroneArenaTrigger", "FallBrickTrigger", "ObstacleBoxingBallInit", "ObstacleBullyBallArena",
+        "ObstacleBullyBallArenaOuterTrigger", "ObstacleDroneGuard", "ObstacleRoller", "TurretArena", "TurretArenaDoor",
+        "TurretArenaEntranceTrigger", "TurretTrigger",
+        // spawners and what they spawn
+        "BoulderSpawn", "ObstacleRunway", "ObstacleWallMovement", "ObstacleWallSpawner", "RocketBoxing", "RocketBoxingMover",
+        "RocketBoxingTrigger", "WallMover", "WallMoverSpawner",
+        // the camera
+        "FollowBallsVelocity",
+    ];
+
+    [Fact]
+    public void EveryCourseObstacleIsOnAStageOfTheTwoStageScenes()
+    {
+        foreach (var name in Obstacles) Assert.True(TypeRegistry.Find(name) is not null, $"{name} is not a component of the game");
+        var placed = new HashSet<string>();
+        foreach (int stage in new[] { 1, 25 })
+        {
+            LoadStage(stage, waitForRelease: false);
+            var seen = new HashSet<GameObject>();
+            foreach (var root in Host.World.Roots) CollectTypes(root, placed, seen);
+        }
+        var missing = Obstacles.Where(o => !placed.Contains(o)).ToList();
+        Assert.True(missing.Count == 0, $"on no stage: {string.Join(", ", missing)}");
+    }
+
+    /// <summary>
+    /// The component types of an object tree and of every template its components hold (what a
+    /// spawner, a room or a checkpoint creates is met on that stage too).
+    /// </summary>
+    private static void CollectTypes(GameObject obj, HashSet<string> types, HashSet<GameObject> seen)
+    {
+        if (!seen.Add(obj)) return;
+        foreach (var component in obj.Components)
+        {
+            types.Add(component.GetType().Name);
+            foreach (var field in SerializedMembers.Of(component.GetType()))
+            {
+                switch (field.GetValue(component))
+                {
+                    case GameObject held when held:
+                        CollectTypes(held, types, seen);
+                        break;
+                    case IList list:
+                        foreach (var item in list)
+                            if (item is GameObject g && g) CollectTypes(g, types, seen);
+                        break;
+                }
+            }
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectTypes(obj.Transform.GetChild(i).GameObject, types, seen);
+    }
+
     /// <summary>
     /// A player may rest at the start as long as they like: whatever a stage's spawners create leaves
     /// again, so after five minutes no stage holds more objects than it did after one. Every stage of

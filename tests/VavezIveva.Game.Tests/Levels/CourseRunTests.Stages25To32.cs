@@ -60,13 +60,14 @@ public partial class CourseRunTests
         Assert.True(!_raised.Contains("life lost"), $"{what}: the ball fell off at {At}");
     }
 
-    /// <summary>Rolls home along the last runway's middle and crosses the line within the time a late course is given.</summary>
+    /// <summary>Whether the camera looks along a world direction, to within the given cosine.</summary>
     private static bool CameraLooksAlong(Vector3 direction, float atLeast)
     {
         float yaw = Camera.Main!.Yaw * MathF.PI / 180f;
         return Vector3.Dot(new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)), direction) > atLeast;
     }
 
+    /// <summary>Rolls home along the last runway's middle and crosses the line within the time a late course is given.</summary>
     private void Win(float start)
     {
         var line = Part("Finish").Transform.Position - _origin;
