@@ -173,7 +173,7 @@ public sealed class SceneRenderer : IDisposable
                 _ambient,
                 LastView.Position,
                 _sky,
-                new Vector2(Math.Min(FogStart, _fogEnd * 0.5f), _fogEnd),
+                FogRange(),
                 (float)Raylib.GetTime(),
                 _shadow));
 
@@ -304,6 +304,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The sun found in the last walk, while it still shines.</summary>
+    /// <summary>
+    /// Where the fog begins and where it is whole. A camera that sees no further than the fog would
+    /// begin (the studio of a shop, a close-up) has no horizon to hide: it draws clear to its far plane.
+    /// </summary>
+    private Vector2 FogRange()
+        => _far <= FogStart ? new Vector2(_far * 2f, _far * 3f) : new Vector2(Math.Min(FogStart, _fogEnd * 0.5f), _fogEnd);
+
     private DirectionalLight? LiveLight()
         => _light is { IsDestroyed: false, IsActiveAndEnabled: true } ? _light : null;
 

@@ -179,6 +179,12 @@ public class MainMenuAndGameScreenTests : ScreenTest
         Assert.Equal(1, spawn.ChildCount);
         Host.Seconds(1.4f);
         Assert.Equal(2, LivesHandler.Instance.GetLives());
+        // It lands on the row of hearts, whole, not on the row's corner half off the window.
+        Host.Frames(1);
+        var text = spawn.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var hearts = Ui("GameMenu/Hearts").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(text.X >= 0 && text.Max.X <= Screen.Width && text.Max.Y <= Screen.Height, $"+1 at {text} on a {Screen.Width}x{Screen.Height} screen");
+        Assert.True(hearts.Contains(text.Center), $"+1 at {text}, hearts at {hearts}");
         Host.Seconds(0.2f);
         Assert.Equal(3, LivesHandler.Instance.GetLives());
         Assert.True(Shown("GameMenu/Hearts/Heart2/Full"));
