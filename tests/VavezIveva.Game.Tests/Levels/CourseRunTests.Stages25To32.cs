@@ -342,7 +342,7 @@ public partial class CourseRunTests
     {
         Play(32);
         float start = Host.World.Clock.GameTime;
-        // Each joint of the zigzag overlaps the next plank by one metre only.
+        // Each joint of the zigzag overlaps the next plank by two and a half metres.
         MoveTo(0, 14);
         MoveTo(1, 16.5f);
         MoveTo(2, 20);
