@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace VavezIveva.Desktop;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace VavezIveva.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    private const string X11Library = "libX11.so.6";
-
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? Problem()
     {
@@ -28,7 +24,7 @@ public static class DisplayCheck
         {
             true => null,
             false => $"The display {display} cannot be opened (no X server answers there, or it refuses this user).",
-            null => $"The X11 library ({X11Library}) is not installed, so no window can be opened on the display {display}.",
+            null => $"The X11 library ({X11Display.Library}) is not installed, so no window can be opened on the display {display}.",
         };
     }
 
@@ -37,9 +33,9 @@ public static class DisplayCheck
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            var connection = X11Display.Open(display);
             if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            X11Display.Close(connection);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -47,10 +43,4 @@ public static class DisplayCheck
             return null;
         }
     }
-
-    [DllImport(X11Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay(string displayName);
-
-    [DllImport(X11Library)]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -196,8 +196,8 @@ public sealed unsafe class LitShader : IDisposable
                     if (kind == GLOSSY || kind == RIM)
                     {
                         vec3 h = normalize(l + v);
-                        float spec = pow(max(dot(n, h), 0.0), kind == GLOSSY ? 70.0 : 28.0) * (kind == GLOSSY ? 0.9 : 0.45);
-                        rgb += spec * sun * lightColor;
+                        float highlight = pow(max(dot(n, h), 0.0), kind == GLOSSY ? 70.0 : 28.0) * (kind == GLOSSY ? 0.9 : 0.45);
+                        rgb += highlight * sun * lightColor;
                         rgb += pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * zenithColor;
                     }
                 }

@@ -11,7 +11,7 @@ namespace VavezIveva.Desktop;
 /// </summary>
 public sealed class X11ClickWatcher : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = X11Display.Library;
     private const string Xi = "libXi.so.6";
 
     private const int GenericEvent = 35;
@@ -45,12 +45,12 @@ public sealed class X11ClickWatcher : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = X11Display.Open(null);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 2;
             if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11Display.Close(display);
                 Log.Info("The X server has no XInput 2: a click quicker than a frame may be missed");
                 return null;
             }
@@ -105,7 +105,7 @@ public sealed class X11ClickWatcher : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        X11Display.Close(_display);
         Marshal.FreeHGlobal(_event);
     }
 
@@ -116,12 +116,6 @@ public sealed class X11ClickWatcher : IDisposable
         public int MaskLength;
         public IntPtr Mask;
     }
-
-    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay(string? displayName);
-
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
