@@ -8,7 +8,9 @@ namespace VavezIveva.Engine;
 /// <para>
 /// The player never turns the camera by hand (the mouse is the finger), so the heading is lazy: each
 /// update keeps the camera on the side of the target where it already is, and only its distance and
-/// height are pulled toward the orbit. When the target moves the camera trails behind it. Extensions
+/// height are pulled toward the orbit. When the target moves the camera trails behind it. With
+/// <see cref="headingReturn"/> set, the heading then swings back to where the camera was last put or
+/// swung, so a sideways move of the target turns the view only for a moment. Extensions
 /// (<see cref="FreeLookExtension"/> on the rig's object) may swing it elsewhere after each stage.
 /// </para>
 /// <para>
@@ -34,7 +36,18 @@ public sealed class FreeLookCamera : Behaviour
     /// <summary>Seconds the camera takes to close (99% of) the gap to where its orbit wants it; 0 snaps.</summary>
     public float damping = 0.4f;
 
+    /// <summary>
+    /// Seconds the heading takes to swing (99% of the way) back to where it rests: the side of the
+    /// target the camera was last put on, or swung to by an extension. A ball that dodges sideways then
+    /// turns the view only for a moment, so "up the screen" stays along the course; 0 keeps the heading
+    /// wholly lazy.
+    /// </summary>
+    public float headingReturn;
+
     private readonly List<FreeLookExtension> _extensions = new();
+
+    // Unit vector on the orbit plane from the target to where the camera rests; zero until there is one.
+    private Vector3 _restBack;
     private CameraState _state;
     private bool _hasState;
 
@@ -89,6 +102,17 @@ public sealed class FreeLookCamera : Behaviour
         _state.Position = position;
         _state.Rotation = rotation;
         _hasState = true;
+        Rest(position);
+    }
+
+    private void Rest(Vector3 cameraPosition)
+    {
+        var target = _state.Follow;
+        if (target is null) return;
+        var up = _state.ReferenceUp;
+        var back = cameraPosition - RenderPose.PositionOf(target);
+        back -= up * Vector3.Dot(back, up);
+        if (back.LengthSquared() > 1e-8f) _restBack = Vector3.Normalize(back);
     }
 
     protected internal override void LateUpdate() => UpdateCamera(Time.DeltaTime);
@@ -102,7 +126,10 @@ public sealed class FreeLookCamera : Behaviour
         CollectExtensions();
 
         Body(deltaTime);
+        var beforeExtensions = _state.Position;
         RunExtensions(CameraStage.Body, deltaTime);
+        // An extension that swung the camera (a recentre) moves its resting side with it.
+        if (Vector3.DistanceSquared(beforeExtensions, _state.Position) > 1e-10f) Rest(_state.Position);
         Aim();
         RunExtensions(CameraStage.Aim, deltaTime);
         RunExtensions(CameraStage.Finalize, deltaTime);
@@ -141,6 +168,21 @@ public sealed class FreeLookCamera : Behaviour
             if (back.LengthSquared() < 1e-8f) back = -Vector3.UnitZ;
         }
         back = Vector3.Normalize(back);
+        if (headingReturn > 1e-4f)
+        {
+            if (_restBack == Vector3.Zero)
+            {
+                _restBack = back;
+            }
+            else if (dt > 0f)
+            {
+                // The camera itself swings round the target, so the return keeps its own pace
+                // instead of waiting on the distance damping below.
+                var turn = TurnToward(back, _restBack, up, 1f - MathF.Exp(-DampingRate * dt / headingReturn));
+                _state.Position = targetPos + Vector3.Transform(_state.Position - targetPos, turn);
+                back = Vector3.Normalize(Vector3.Transform(back, turn));
+            }
+        }
 
         var (height, radius) = OrbitAt(YAxisValue);
         var desired = targetPos + back * radius + up * height;
@@ -153,6 +195,13 @@ public sealed class FreeLookCamera : Behaviour
             float k = 1f - MathF.Exp(-DampingRate * dt / damping);
             _state.Position += (desired - _state.Position) * k;
         }
+    }
+
+    /// <summary>The turn about <paramref name="up"/> that carries a unit vector on the plane a share of the way to another.</summary>
+    private static Quaternion TurnToward(Vector3 from, Vector3 to, Vector3 up, float share)
+    {
+        float angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), up), Vector3.Dot(from, to));
+        return Quaternion.CreateFromAxisAngle(up, angle * share);
     }
 
     private void Aim()

@@ -33,6 +33,7 @@ public class StudioScreenCameraTests : WardrobeTest
         Assert.Same(camera, Camera.Main);
         var now = camera.Transform.Position - ball.Position;
         Assert.True(Vector3.Distance(position, now) < 0.05f, $"camera {now} from the ball, was {position}");
-        Assert.True(MathF.Abs(yaw - camera.Yaw) < 0.5f, $"camera yaw {camera.Yaw}, was {yaw}");
+        float turned = MathF.Abs(((camera.Yaw - yaw) % 360f + 540f) % 360f - 180f);
+        Assert.True(turned < 0.5f, $"camera yaw {camera.Yaw}, was {yaw}");
     }
 }

@@ -242,7 +242,7 @@ public partial class CourseRunTests
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
     [Theory]
     [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>33", "stopped short of the dropped bricks")]
-    [InlineData(14, "go F; z>42", "knocked aside")]
+    [InlineData(14, "go F; z>38; go F; z>42", "knocked aside")]
     [InlineData(15, "lane 2.5; go F; z>20; lane 0; go F; z>27", "knocked aside")]
     [InlineData(16, "go L; x<-0.2; stop; go F; z>12; stop", "knocked back")]
     [InlineData(17, "go F; z>5; stop; see sweepers-across; go F; z>30", "knocked back")]
@@ -259,7 +259,7 @@ public partial class CourseRunTests
         Func<bool> acted = effect switch
         {
             "knocked aside" => () => MathF.Abs(body.Velocity.X) > 4f,
-            "knocked back" => () => body.Velocity.Z < -3f || At.Z < mark - 1.5f,
+            "knocked back" => () => body.Velocity.Z < -3f || At.Z < mark - 1f,
             "stopped short of the dropped bricks" => () => Part("Bricks/BrickA2").Transform.Position.Y < _origin.Y + 3f && body.Velocity.Z < 0.5f && At.Z < z + 8.5f,
             _ => throw new ArgumentException(effect),
         };

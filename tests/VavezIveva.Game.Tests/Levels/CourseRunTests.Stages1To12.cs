@@ -26,7 +26,7 @@ public partial class CourseRunTests
         { 7, "up to z 53, wait the ferry docks, up to z 57.5, wait the ferry reaches the far side, up" },
         { 8, "up to z 59.6, wait the ball floats above the tower, up" },
         { 9, "up to z 50, wait a boulder crosses the far lane, up to z 88, up" },
-        { 10, "up to z 44, wait a barrier leaves the gate, thread the barriers, across to x 0, up" },
+        { 10, "up to z 44, wait a barrier leaves the gate, thread the barriers, across to x 0, wait the view rests, up" },
         { 11, "up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 61.5, wait the plane is over the far deck, up" },
         { 12, "up to z 41.5, right to x 7, up to z 62, wait a boulder crosses the far lane, up to z 98, across to x 5, up to z 109, across to x 11, up to z 122, across to x 8, up" },
     };
@@ -126,9 +126,24 @@ public partial class CourseRunTests
         "a boulder crosses the far lane" => BoulderCrossedTheFarLane,
         "the lift is down" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToReturnTo,
         "the lift is up" => () => Part("Lift").Transform.Position.Y == Part("Lift").GetComponent<AutomaticElevator>()!.yPositionToMoveTo,
+        "the view rests" => ViewRests(),
         "the plane is over the far deck" => () => Part("Plane").Transform.Position.X - _origin.X < Part("FarDeck").Transform.Position.X - _origin.X + 0.5f,
         _ => throw new ArgumentException(what),
     };
+
+    /// <summary>True once the camera's heading has stood still for a few frames, as a player waits for the picture to settle.</summary>
+    private static Func<bool> ViewRests()
+    {
+        float last = float.NaN;
+        int still = 0;
+        return () =>
+        {
+            float yaw = Camera.Main!.Yaw;
+            still = MathF.Abs(yaw - last) < 0.02f ? still + 1 : 0;
+            last = yaw;
+            return still >= 10;
+        };
+    }
 
     // Just as a boulder has crossed the far lane, the next one is still high on the near chute.
     private bool BoulderCrossedTheFarLane()

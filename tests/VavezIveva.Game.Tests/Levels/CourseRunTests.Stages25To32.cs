@@ -416,7 +416,8 @@ public partial class CourseRunTests
                 break;
             case "out of line with a wall's gap":
                 MoveTo(0, 66);
-                MoveTo(-4, 74.5f);
+                // Into the lane and along it: the walls coming down it may catch the ball before it gets far.
+                MoveTo(-4, 74.5f, mustReach: false);
                 break;
         }
         float rest = At.Y;
