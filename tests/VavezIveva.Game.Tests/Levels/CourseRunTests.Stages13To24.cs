@@ -200,6 +200,23 @@ public partial class CourseRunTests
         }
     }
 
+    /// <summary>
+    /// A ball still in the turret court once the exit has shut again (knocked about for longer than it
+    /// stays open) opens it by coming up to it, and leaves: nobody has to know that the way back to
+    /// the entrance line is what works the doors.
+    /// </summary>
+    [Fact]
+    public void AShutCourtExitOpensAgainAsTheBallComesUpToIt() => WithTurretsGathered(() =>
+    {
+        Play(17);
+        Steps("go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>31; stop");
+        var exit = Part("Court/ExitDoor/Left").Transform;
+        Until("exit shut", () => MathF.Abs(exit.EulerAngles.Y) < 1f, 40f);
+        Host.Seconds(5f);
+        Assert.True(MathF.Abs(exit.EulerAngles.Y) < 1f, "the exit stays shut while the ball keeps away");
+        Steps("go F; z>40.5; see exit-open; z>47");
+    });
+
     /// <summary>Gloves and bullies alive in the world (the scene's other missiles are not theirs to count).</summary>
     private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Count(m => m.Name.StartsWith("BoxingGlove", StringComparison.Ordinal) || m.Name.StartsWith("BullyBall", StringComparison.Ordinal));
 
