@@ -328,6 +328,21 @@ public partial class CourseRunTests
     }
 
     [Fact]
+    public void ABallLeftOnThePlanesFrontStripIsFlownOverTheFarDeckFurtherOnAndTheStageIsStillWon()
+    {
+        Play(11);
+        float start = Host.World.Clock.GameTime;
+        Ride("up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 64");
+        var plane = Part("Plane").Transform;
+        float home = plane.Position.Z;
+        Assert.True(Part("Plane").GetComponent<PlanePlatform>()!.isInsideRightArea, $"ball at {At}");
+        Ride("wait the plane is over the far deck");
+        Assert.True(plane.Position.Z > home + 20f, $"the plane veered forwards: {plane.Position - _origin}");
+        Ride("up");
+        Finish(start);
+    }
+
+    [Fact]
     public void ABallLeftOnThePlanesBackStripIsFlownAwayFromTheFarDeckAndCaughtByTheAirDrone()
     {
         Play(11);
