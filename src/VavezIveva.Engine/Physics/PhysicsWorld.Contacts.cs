@@ -161,6 +161,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.Awoken || b.IsDestroyed || b is Collider || b is Rigidbody) continue;
+            // A component without a collision handler of its own would get an empty call: the
+            // collision is only made (a handler may keep it) for one that listens.
+            if (!FrameHandlers.Of(b.GetType()).Collision) continue;
             if (collision is null)
             {
                 var contacts = new ContactPoint[e.PointCount];
