@@ -256,6 +256,24 @@ public partial class CourseRunTests
         Assert.All(made, bully => Assert.False(bully));
     }
 
+    /// <summary>
+    /// The slalom's first bumper stands on the line a first swipe takes: whichever way a newcomer
+    /// glances off it, the knock ends against a rail, not in the water.
+    /// </summary>
+    [Theory]
+    [InlineData("go F")]
+    [InlineData("go FR")]
+    [InlineData("go FL")]
+    public void TheSlalomsKnocksStayOnTheRunway(string route)
+    {
+        Play(13);
+        Steps(route);
+        Until("knocked", () => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() > 10f, 5f);
+        Host.Seconds(3f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
+    }
+
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
     [Theory]
     [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>33", "stopped short of the dropped bricks")]
