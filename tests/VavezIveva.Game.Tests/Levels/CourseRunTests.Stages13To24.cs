@@ -200,6 +200,23 @@ public partial class CourseRunTests
         }
     }
 
+    /// <summary>
+    /// A ball still in the turret court once the exit has shut again (knocked about for longer than it
+    /// stays open) opens it by coming up to it, and leaves: nobody has to know that the way back to
+    /// the entrance line is what works the doors.
+    /// </summary>
+    [Fact]
+    public void AShutCourtExitOpensAgainAsTheBallComesUpToIt() => WithTurretsGathered(() =>
+    {
+        Play(17);
+        Steps("go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>31; stop");
+        var exit = Part("Court/ExitDoor/Left").Transform;
+        Until("exit shut", () => MathF.Abs(exit.EulerAngles.Y) < 1f, 40f);
+        Host.Seconds(5f);
+        Assert.True(MathF.Abs(exit.EulerAngles.Y) < 1f, "the exit stays shut while the ball keeps away");
+        Steps("go F; z>40.5; see exit-open; z>47");
+    });
+
     /// <summary>Gloves and bullies alive in the world (the scene's other missiles are not theirs to count).</summary>
     private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Count(m => m.Name.StartsWith("BoxingGlove", StringComparison.Ordinal) || m.Name.StartsWith("BullyBall", StringComparison.Ordinal));
 
@@ -237,6 +254,24 @@ public partial class CourseRunTests
         // The last one was made at most a few seconds ago; none outlives its third charge.
         Until("all sunk", () => Shots == 0, 16f);
         Assert.All(made, bully => Assert.False(bully));
+    }
+
+    /// <summary>
+    /// The slalom's first bumper stands on the line a first swipe takes: whichever way a newcomer
+    /// glances off it, the knock ends against a rail, not in the water.
+    /// </summary>
+    [Theory]
+    [InlineData("go F")]
+    [InlineData("go FR")]
+    [InlineData("go FL")]
+    public void TheSlalomsKnocksStayOnTheRunway(string route)
+    {
+        Play(13);
+        Steps(route);
+        Until("knocked", () => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() > 10f, 5f);
+        Host.Seconds(3f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
     }
 
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
