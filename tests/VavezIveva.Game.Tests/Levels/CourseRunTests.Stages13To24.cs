@@ -274,6 +274,27 @@ public partial class CourseRunTests
         Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
     }
 
+    /// <summary>
+    /// A newcomer cannot tell how far a swipe carries the ball, so one swipe may end on a tipping deck:
+    /// the deck then tips slowly enough that a second swipe, a moment later, still gets the ball across.
+    /// </summary>
+    [Theory]
+    [InlineData(22.6f)]
+    [InlineData(24f)]
+    [InlineData(26.6f)]
+    [InlineData(28f)]
+    public void ABallStoppedOnATippingDeckIsSwipedOnAMomentLater(float stopAt)
+    {
+        Play(14);
+        float start = Host.World.Clock.GameTime;
+        Steps($"go F; z>{stopAt.ToString(CultureInfo.InvariantCulture)}; stop");
+        Host.Seconds(0.7f);
+        Assert.DoesNotContain("life lost", _raised);
+        // Swipe after swipe, as a player keeps the ball rolling up a tipped deck.
+        Drive("go F; z>25; go F; z>27.5; go F; z>30.5; go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by");
+        Assert.True(Host.World.Clock.GameTime - start < 60f);
+    }
+
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
     [Theory]
     [InlineData(13, "lane 2.3; go F; z>12; lane 0; go F; z>33", "stopped short of the dropped bricks")]
