@@ -257,19 +257,21 @@ public partial class CourseRunTests
     }
 
     /// <summary>
-    /// The slalom's first bumper stands on the line a first swipe takes: whichever way a newcomer
-    /// glances off it, the knock ends against a rail, not in the water.
+    /// Where the first runway asks the ball to dodge (stage 13's first bumper stands on the line a first
+    /// swipe takes, stage 15's sweeper is passed on the right), a newcomer's slanted swipe, or a glance
+    /// off the bumper, ends against a rail, not in the water.
     /// </summary>
     [Theory]
-    [InlineData("go F")]
-    [InlineData("go FR")]
-    [InlineData("go FL")]
-    public void TheSlalomsKnocksStayOnTheRunway(string route)
+    [InlineData(13, "go F")]
+    [InlineData(13, "go FR")]
+    [InlineData(13, "go FL")]
+    [InlineData(15, "go FR")]
+    [InlineData(15, "lane 2.5; go FR")]
+    public void ASlantedSwipeOnTheFirstRunwayEndsAgainstARail(int stage, string route)
     {
-        Play(13);
+        Play(stage);
         Steps(route);
-        Until("knocked", () => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() > 10f, 5f);
-        Host.Seconds(3f);
+        Host.Seconds(4f);
         Assert.DoesNotContain("life lost", _raised);
         Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
     }
