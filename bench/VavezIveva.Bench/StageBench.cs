@@ -64,7 +64,10 @@ internal static class StageBench
             // The worse of the two is the figure that counts.
             frame = Math.Max(hot, cold);
         }
-        Console.WriteLine($"allocated bytes per frame: {sumAll.Bytes / (double)measured:0.##} (all), {sumAlone.Bytes / (double)measured:0.##} (alone)");
+        // Headless, every block runs its frames twice (hot, then cold).
+        double framesRun = drawn ? measured : 2.0 * measured;
+        Console.WriteLine($"allocated bytes per frame: {sumAll.Bytes / framesRun:0.##} (all), {sumAlone.Bytes / framesRun:0.##} (alone)");
+        Console.WriteLine($"allocated bytes per physics step: {sumAll.StepBytes / sumAll.Steps:0.##} (all), {sumAlone.StepBytes / sumAlone.Steps:0.##} (alone)");
         Console.WriteLine($"frame cost vs played stage alone: {frame:F2}");
     }
 
@@ -83,9 +86,13 @@ internal static class StageBench
         public double StepHot;
         public double StepCold;
         public long Bytes;
+        public double StepBytes;
+        public double Steps;
 
         public void Add(double[] block)
         {
+            StepBytes += block[5];
+            Steps += block[6];
             FrameHot += block[0];
             FrameCold += block[1];
             StepHot += block[2];
@@ -144,17 +151,20 @@ internal static class StageBench
         while (Console.ReadLine() == "block")
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            (timer.Ticks, timer.Steps) = (0, 0);
+            (timer.Ticks, timer.Steps, timer.Bytes) = (0, 0, 0);
+            long stepBytes = 0;
+            int steps = 0;
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < block; i++) frame();
             long frameHot = Stopwatch.GetTimestamp() - start;
             // Per step, counted as frames: a window frame holds a step or none, or now and then two.
             double stepHot = Micros(timer.Ticks) * block / Math.Max(1, timer.Steps);
+            (stepBytes, steps) = (timer.Bytes, timer.Steps);
             long frameCold = 0;
             double stepCold = 0;
             if (!drawn)
             {
-                (timer.Ticks, timer.Steps) = (0, 0);
+                (timer.Ticks, timer.Steps, timer.Bytes) = (0, 0, 0);
                 for (int i = 0; i < block; i++)
                 {
                     sweep.Run();
@@ -163,9 +173,11 @@ internal static class StageBench
                     frameCold += Stopwatch.GetTimestamp() - start;
                 }
                 stepCold = Micros(timer.Ticks) * block / Math.Max(1, timer.Steps);
+                stepBytes += timer.Bytes;
+                steps += timer.Steps;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Micros(frameHot)} {Micros(frameCold)} {stepHot} {stepCold} {bytes}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Micros(frameHot)} {Micros(frameCold)} {stepHot} {stepCold} {bytes} {stepBytes} {steps}"));
         }
         play?.Dispose();
         host?.Dispose();

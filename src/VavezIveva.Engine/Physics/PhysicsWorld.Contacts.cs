@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 StepVelocity(JRigidBody j)
     {
-        if (j.MotionType != MotionType.Dynamic) return ToN(j.Velocity);
-        return j.Tag is PhysicsBody body ? body.StepVelocity : ToN(j.Velocity);
+        if (j.Tag is not PhysicsBody body) return ToN(j.Velocity);
+        return j.MotionType == MotionType.Dynamic ? body.StepVelocity : body.Velocity;
     }
 
     /// <summary>Turns the pairs that began touching during the step into collision events.</summary>
@@ -161,6 +161,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.Awoken || b.IsDestroyed || b is Collider || b is Rigidbody) continue;
+            // A component without a collision handler of its own would get an empty call: the
+            // collision is only made (a handler may keep it) for one that listens.
+            if (!FrameHandlers.Of(b.GetType()).Collision) continue;
             if (collision is null)
             {
                 var contacts = new ContactPoint[e.PointCount];

@@ -147,6 +147,7 @@ public sealed partial class PhysicsWorld
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
             }
+            TestParked(c);
             NoteChecked(c);
         }
 

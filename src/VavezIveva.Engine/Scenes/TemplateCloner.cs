@@ -8,18 +8,50 @@ namespace VavezIveva.Engine;
 /// </summary>
 public static class TemplateCloner
 {
+    // The bookkeeping of a copy, kept for the next one: spawners copy templates all through play,
+    // and these would otherwise be new garbage (and grow again) every time. One set per thread.
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _map;
+    [ThreadStatic] private static List<(Component From, Component To)>? _pairs;
+    [ThreadStatic] private static Dictionary<object, object>? _dataCopies;
+    [ThreadStatic] private static bool _copying;
+
+    /// <summary>Entries up to which the bookkeeping is kept for the next copy.</summary>
+    private const int KeptEntries = 512;
+
     public static GameObject Clone(GameObject original)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CopyTree(original, map, pairs);
-        var dataCopies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        foreach (var (from, to) in pairs)
+        // A copy made while another is under way (a component's constructor copying a template) gets its own.
+        bool reuse = !_copying;
+        var map = reuse ? _map ??= new(ReferenceEqualityComparer.Instance) : new(ReferenceEqualityComparer.Instance);
+        var pairs = reuse ? _pairs ??= new() : new List<(Component From, Component To)>();
+        var dataCopies = reuse ? _dataCopies ??= new(ReferenceEqualityComparer.Instance) : new(ReferenceEqualityComparer.Instance);
+        _copying = true;
+        try
         {
-            foreach (var f in SerializedMembers.Of(from.GetType()))
-                f.SetValue(to, CopyValue(f.GetValue(from), map, dataCopies));
+            var copy = CopyTree(original, map, pairs);
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                var (from, to) = pairs[i];
+                foreach (var f in SerializedMembers.Of(from.GetType()))
+                    f.SetValue(to, CopyValue(f.GetValue(from), map, dataCopies));
+            }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            if (reuse)
+            {
+                _copying = false;
+                // Nothing of the copy is held on to between copies; the large ones of a scene's
+                // stages are let go, so that a spawn does not clear thousands of slots.
+                if (map.Count > KeptEntries) _map = null;
+                else map.Clear();
+                if (pairs.Count > KeptEntries) _pairs = null;
+                else pairs.Clear();
+                if (dataCopies.Count > KeptEntries) _dataCopies = null;
+                else dataCopies.Clear();
+            }
+        }
     }
 
     private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
@@ -31,8 +63,10 @@ public static class TemplateCloner
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
         dst.SetActive(src.ActiveSelf);
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType())!;
             if (c is Behaviour b && nc is Behaviour nb) nb.SetEnabledSilently(b.Enabled);

@@ -72,9 +72,9 @@ public sealed class RoutineScheduler
     /// </summary>
     private void Release(Coroutine c)
     {
-        while (c.Stack.Count > 0)
+        while (c.Top is not null)
         {
-            if (c.Stack.Pop() is not IDisposable d) continue;
+            if (c.Pop() is not IDisposable d) continue;
             try { d.Dispose(); }
             catch (Exception ex) { _world.ReportException(c.Owner, "routine", ex); }
         }
@@ -102,7 +102,7 @@ public sealed class RoutineScheduler
                 c.IsRunning = false;
                 return;
             }
-            var top = c.Stack.Peek();
+            var top = c.Top!;
             bool moved;
             try
             {
@@ -116,8 +116,8 @@ public sealed class RoutineScheduler
             }
             if (!moved)
             {
-                c.Stack.Pop();
-                if (c.Stack.Count == 0) { c.IsRunning = false; return; }
+                c.Pop();
+                if (c.Top is null) { c.IsRunning = false; return; }
                 continue;
             }
             switch (top.Current)
@@ -137,7 +137,7 @@ public sealed class RoutineScheduler
                     c.WaitingForFixed = true;
                     return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested);
+                    c.Push(nested);
                     continue;
                 default:
                     c.ResumeFrame = _world.Clock.FrameCount + 1;

@@ -131,6 +131,54 @@ public class LifecycleTests : EngineTest
             yield return null;
             Log.Add($"{name} next frame");
         }
+
+        public IEnumerator Outer()
+        {
+            Log.Add("outer begins");
+            yield return Middle();
+            Log.Add("outer goes on");
+        }
+
+        private IEnumerator Middle()
+        {
+            try
+            {
+                Log.Add("middle begins");
+                yield return Waits("inner", 0.1f);
+                Log.Add("middle goes on");
+                yield return new WaitForSeconds(1f);
+            }
+            finally
+            {
+                Log.Add("middle let go");
+            }
+        }
+    }
+
+    [Fact]
+    public void ARoutineRunsTheRoutinesItYieldsToTheirEndsBeforeItGoesOn()
+    {
+        var r = (Routines)World.CreateObject("N").AddComponent(new Routines());
+        r.StartCoroutine(r.Outer());
+        Run(2f);
+        Assert.Equal(new[]
+        {
+            "outer begins", "middle begins", "inner begins", "inner after 0.1", "inner next frame",
+            "middle goes on", "middle let go", "outer goes on",
+        }, r.Log);
+        Assert.Equal(0, World.Routines.Count);
+    }
+
+    [Fact]
+    public void StoppingARoutineInsideAnotherLetsGoOfBothAndNeitherGoesOn()
+    {
+        var r = (Routines)World.CreateObject("N").AddComponent(new Routines());
+        var routine = r.StartCoroutine(r.Outer());
+        Run(0.5f); // inside the middle routine's long wait
+        r.StopCoroutine(routine);
+        Run(2f);
+        Assert.Equal(new[] { "outer begins", "middle begins", "inner begins", "inner after 0.1", "inner next frame", "middle goes on", "middle let go" }, r.Log);
+        Assert.Equal(0, World.Routines.Count);
     }
 
     [Fact]

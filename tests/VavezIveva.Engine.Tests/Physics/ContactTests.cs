@@ -71,6 +71,30 @@ public class ContactTests : PhysicsTest
         Assert.Contains(Logs.Errors, e => e.Contains("Thrower") && e.Contains("boom"));
     }
 
+    [Fact]
+    public void AHandlerInheritedFromABaseComponentHearsTheCollisionBesideComponentsWithoutOne()
+    {
+        var wall = Box("Wall", new Vector3(2, 0, 0), new Vector3(1, 4, 4));
+        wall.AddComponent<Quiet>();
+        var heard = wall.AddComponent<InheritedListener>();
+        var rb = Body(Ball("Ball", Vector3.Zero));
+        rb.useGravity = false;
+        rb.Velocity = new Vector3(5, 0, 0);
+        Host.Seconds(1f);
+        Assert.Equal(new[] { "Ball" }, heard.Hits);
+    }
+
+    public class CountingListener : Behaviour
+    {
+        public readonly List<string> Hits = new();
+
+        protected internal override void OnCollisionEnter(Collision collision) => Hits.Add(collision.GameObject.Name);
+    }
+
+    public sealed class InheritedListener : CountingListener;
+
+    public sealed class Quiet : Behaviour;
+
     public sealed class Thrower : Behaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");

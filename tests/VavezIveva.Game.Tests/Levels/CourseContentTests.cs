@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using VavezIveva.Engine;
 using VavezIveva.Game.Tests.Course;
 
@@ -78,6 +79,43 @@ public class CourseContentTests : CourseTest
             }
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) CollectTypes(obj.Transform.GetChild(i).GameObject, types, seen);
+    }
+
+    /// <summary>
+    /// A component entry whose type its object already has only sets that component's fields, so a
+    /// second look-part written without "add" replaces the first instead of joining it (a bumper post
+    /// drawn as its white cap alone, floating; a bomb drawn as its band alone).
+    /// </summary>
+    [Fact]
+    public void NoContentObjectListsAComponentTypeTwiceWithoutAdd()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "Content");
+        var faults = new List<string>();
+        void Walk(JsonElement e, string file, string where)
+        {
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var item in e.EnumerateArray()) Walk(item, file, where);
+                return;
+            }
+            if (e.ValueKind != JsonValueKind.Object) return;
+            if (e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) where = $"{where}/{n.GetString()}";
+            if (e.TryGetProperty("components", out var list) && list.ValueKind == JsonValueKind.Array)
+            {
+                var repeated = list.EnumerateArray()
+                    .Where(c => !(c.TryGetProperty("add", out var add) && add.ValueKind == JsonValueKind.True))
+                    .Select(c => c.TryGetProperty("type", out var t) ? t.GetString() : null)
+                    .GroupBy(t => t).Where(g => g.Count() > 1).Select(g => g.Key);
+                foreach (var type in repeated) faults.Add($"{file} {where}: {type}");
+            }
+            foreach (var p in e.EnumerateObject()) Walk(p.Value, file, p.Name == "edit" ? where + "/edit" : where);
+        }
+        foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            Walk(doc.RootElement, Path.GetRelativePath(content, file), "");
+        }
+        Assert.True(faults.Count == 0, "listed twice without \"add\": " + string.Join("; ", faults));
     }
 
     /// <summary>

@@ -200,6 +200,23 @@ public partial class CourseRunTests
         }
     }
 
+    /// <summary>
+    /// A ball still in the turret court once the exit has shut again (knocked about for longer than it
+    /// stays open) opens it by coming up to it, and leaves: nobody has to know that the way back to
+    /// the entrance line is what works the doors.
+    /// </summary>
+    [Fact]
+    public void AShutCourtExitOpensAgainAsTheBallComesUpToIt() => WithTurretsGathered(() =>
+    {
+        Play(17);
+        Steps("go F; z>5; stop; see sweepers-across; go F; z>16; lane 2; go F; see exit-open; z>31; stop");
+        var exit = Part("Court/ExitDoor/Left").Transform;
+        Until("exit shut", () => MathF.Abs(exit.EulerAngles.Y) < 1f, 40f);
+        Host.Seconds(5f);
+        Assert.True(MathF.Abs(exit.EulerAngles.Y) < 1f, "the exit stays shut while the ball keeps away");
+        Steps("go F; z>40.5; see exit-open; z>47");
+    });
+
     /// <summary>Gloves and bullies alive in the world (the scene's other missiles are not theirs to count).</summary>
     private static int Shots => GameObject.FindGameObjectsWithTag("Missile").Count(m => m.Name.StartsWith("BoxingGlove", StringComparison.Ordinal) || m.Name.StartsWith("BullyBall", StringComparison.Ordinal));
 
@@ -237,6 +254,47 @@ public partial class CourseRunTests
         // The last one was made at most a few seconds ago; none outlives its third charge.
         Until("all sunk", () => Shots == 0, 16f);
         Assert.All(made, bully => Assert.False(bully));
+    }
+
+    /// <summary>
+    /// Where the first runway asks the ball to dodge (stage 13's first bumper stands on the line a first
+    /// swipe takes, stage 15's sweeper is passed on the right), a newcomer's slanted swipe, or a glance
+    /// off the bumper, ends against a rail, not in the water.
+    /// </summary>
+    [Theory]
+    [InlineData(13, "go F")]
+    [InlineData(13, "go FR")]
+    [InlineData(13, "go FL")]
+    [InlineData(15, "go FR")]
+    [InlineData(15, "lane 2.5; go FR")]
+    public void ASlantedSwipeOnTheFirstRunwayEndsAgainstARail(int stage, string route)
+    {
+        Play(stage);
+        Steps(route);
+        Host.Seconds(4f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
+    }
+
+    /// <summary>
+    /// A newcomer cannot tell how far a swipe carries the ball, so one swipe may end on a tipping deck:
+    /// the deck then tips slowly enough that a second swipe, a moment later, still gets the ball across.
+    /// </summary>
+    [Theory]
+    [InlineData(22.6f)]
+    [InlineData(24f)]
+    [InlineData(26.6f)]
+    [InlineData(28f)]
+    public void ABallStoppedOnATippingDeckIsSwipedOnAMomentLater(float stopAt)
+    {
+        Play(14);
+        float start = Host.World.Clock.GameTime;
+        Steps($"go F; z>{stopAt.ToString(CultureInfo.InvariantCulture)}; stop");
+        Host.Seconds(0.7f);
+        Assert.DoesNotContain("life lost", _raised);
+        // Swipe after swipe, as a player keeps the ball rolling up a tipped deck.
+        Drive("go F; z>25; go F; z>27.5; go F; z>30.5; go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by");
+        Assert.True(Host.World.Clock.GameTime - start < 60f);
     }
 
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>

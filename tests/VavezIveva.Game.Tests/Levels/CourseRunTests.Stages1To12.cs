@@ -227,7 +227,7 @@ public partial class CourseRunTests
     }
 
     [Fact]
-    public void AHammerKnocksABallThatKeepsToTheSideItSweepsOffTheRunway()
+    public void AHammerThrowsABallThatKeepsToTheSideItSweeps()
     {
         Play(6);
         Go(Vector3.UnitZ);
@@ -244,10 +244,13 @@ public partial class CourseRunTests
         }
         // The finger stays down, so nothing brakes the ball: it rolls on under the hammer's swing.
         Go(Vector3.UnitZ);
-        Until("knocked off the runway", () => Knocked() && _raised.Contains("life lost"), 10f);
+        Until("thrown sideways", Knocked, 10f);
         var hammers = Part("Hammers").Transform;
         float nearest = Enumerable.Range(0, hammers.ChildCount).Min(i => MathF.Abs(hammers.GetChild(i).Position.Z - _origin.Z - knockedAt));
         Assert.True(nearest < 2f, $"thrown sideways at z {knockedAt}, {nearest} m from a hammer");
+        // A swing outwards throws it off the open edge; a swing back throws it across against the rail
+        // of the side the hammer leaves free.
+        Until("off the runway or across to the free side", () => _raised.Contains("life lost") || At.X < -2.5f, 3f);
     }
 
     [Fact]
@@ -322,6 +325,21 @@ public partial class CourseRunTests
         Host.Seconds(3f);
         Assert.True(Vector3.Distance(from, deck.Position) > 4f, $"{carrier} moved from {from} to {deck.Position}");
         Assert.True(Vector3.Distance(offset, Body.Position - deck.Position) < 0.3f, $"the ball stayed where it stood: {offset} then {Body.Position - deck.Position}");
+    }
+
+    [Fact]
+    public void ABallLeftOnThePlanesFrontStripIsFlownOverTheFarDeckFurtherOnAndTheStageIsStillWon()
+    {
+        Play(11);
+        float start = Host.World.Clock.GameTime;
+        Ride("up to z 15, wait the lift is down, up to z 21, wait the lift is up, up to z 64");
+        var plane = Part("Plane").Transform;
+        float home = plane.Position.Z;
+        Assert.True(Part("Plane").GetComponent<PlanePlatform>()!.isInsideRightArea, $"ball at {At}");
+        Ride("wait the plane is over the far deck");
+        Assert.True(plane.Position.Z > home + 20f, $"the plane veered forwards: {plane.Position - _origin}");
+        Ride("up");
+        Finish(start);
     }
 
     [Fact]

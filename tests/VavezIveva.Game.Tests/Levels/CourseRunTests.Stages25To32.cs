@@ -209,12 +209,35 @@ public partial class CourseRunTests
         Go(Up);
         Until("shot down the second leg", () => At.X < -5f, 10f);
         Stop();
-        // Past the corner the camera swings round behind the ball as it heads down the second leg
-        // (still carrying some of its run up the first), and back again once the course turns up the third.
-        Until("the camera swings round to the left", () => CameraLooksAlong(-Vector3.UnitX, 0.5f), 3f);
+        // The bay is a sideways jog between two legs that both run up the screen: the view stays
+        // looking up the course while the tube throws the ball across, so "up" still means onward.
+        Until("the camera looks up the course", () => CameraLooksAlong(Up, 0.9f), 3f);
+        FromTheBayThroughTheBombRoom(start);
+    }
+
+    /// <summary>
+    /// A ball that rolls past the tube ends on the corner's far side, against its rail; swiped left
+    /// from there it runs along the rail into the bay instead of catching on a rail's end.
+    /// </summary>
+    [Fact]
+    public void Stage26_PastTheTubeAlongTheFarRail()
+    {
+        Play(26);
+        float start = Host.World.Clock.GameTime;
+        Go(Up);
+        Until("over the stones", () => At.Z > 48f, 15f);
+        MoveTo(2.5f, 57);
+        MoveTo(2.5f, 63.3f);
+        Go(-Vector3.UnitX);
+        Until("along the far rail into the bay", () => At.X < -7f, 5f);
+        Stop();
+        FromTheBayThroughTheBombRoom(start);
+    }
+
+    private void FromTheBayThroughTheBombRoom(float start)
+    {
         MoveTo(-8, 66);
         MoveTo(-8, 80);
-        Until("the camera looks up the third leg", () => CameraLooksAlong(Up, 0.9f), 3f);
         Go(Up);
         Until("through the bomb room", () => At.Z > 106f, 10f);
         Stop();

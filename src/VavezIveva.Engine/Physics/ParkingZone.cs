@@ -1,0 +1,23 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace VavezIveva.Engine;
+
+/// <summary>
+/// The box a parked kinematic body moves in: no dynamic body was near it when it was made, and a
+/// dynamic body that comes near it wakes the body. The body is looked at again once it leaves it.
+/// </summary>
+internal sealed class ParkingZone : IDynamicTreeProxy
+{
+    public PhysicsBody? Body;
+
+    public JBoundingBox Box;
+
+    public int NodePtr { get; set; }
+
+    public int SetIndex { get; set; } = -1;
+
+    public JVector Velocity => JVector.Zero;
+
+    public JBoundingBox WorldBoundingBox => Box;
+}
