@@ -13,6 +13,12 @@ internal sealed class ParkingZone : IDynamicTreeProxy
 
     public JBoundingBox Box;
 
+    /// <summary>
+    /// The trigger volumes whose boxes touched the zone when it was made, or that came into it since
+    /// (some may have moved away or gone): the only ones the parked body's colliders can be in.
+    /// </summary>
+    public readonly List<Collider> Volumes = new();
+
     public int NodePtr { get; set; }
 
     public int SetIndex { get; set; } = -1;

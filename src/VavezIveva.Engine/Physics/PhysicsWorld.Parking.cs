@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _reaching = new();
     private readonly List<PhysicsBody> _parkable = new();
     private readonly List<IDynamicTreeProxy> _zoneHits = new();
+    private readonly List<IDynamicTreeProxy> _zoneLookups = new();
 
     /// <summary>After a body's sync: a dynamic body that may move this step, or a kinematic one that may park.</summary>
     private void NoteForParking(PhysicsBody body)
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
             body.Parked = true;
             body.Zone = zone;
             _zones.AddProxy(zone, active: false);
+            FindZoneVolumes(zone);
             _parked.Add(body);
         }
         _parkable.Clear();
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld
             }
             zone.Box = box;
             _zones.Update(zone);
+            FindZoneVolumes(zone);
         }
     }
 
@@ -174,6 +177,7 @@ public sealed partial class PhysicsWorld
         {
             _zones.RemoveProxy(zone);
             zone.Body = null;
+            zone.Volumes.Clear();
             _freeZones.Push(zone);
             body.Zone = null;
         }
@@ -206,6 +210,31 @@ public sealed partial class PhysicsWorld
             }
         }
         _zoneHits.Clear();
+    }
+
+    /// <summary>The trigger volumes in a zone that was just made.</summary>
+    private void FindZoneVolumes(ParkingZone zone)
+    {
+        var volumes = zone.Volumes;
+        volumes.Clear();
+        _zoneLookups.Clear();
+        _volumeTree.Query(_zoneLookups, zone.Box);
+        for (int i = 0; i < _zoneLookups.Count; i++) volumes.Add(((TriggerVolume)_zoneLookups[i]).Collider);
+        _zoneLookups.Clear();
+    }
+
+    /// <summary>A trigger volume arrived, moved or grew: the zones it reaches now count it among theirs.</summary>
+    private void OfferToZones(Collider volume)
+    {
+        if (_parked.Count == 0) return;
+        _zoneLookups.Clear();
+        _zones.Query(_zoneLookups, volume.TriggerBox);
+        for (int i = 0; i < _zoneLookups.Count; i++)
+        {
+            var volumes = ((ParkingZone)_zoneLookups[i]).Volumes;
+            if (!volumes.Contains(volume)) volumes.Add(volume);
+        }
+        _zoneLookups.Clear();
     }
 
     private ParkingZone MakeZone(PhysicsBody body, float dt)

@@ -127,6 +127,53 @@ public class ParkingTests : PhysicsTest
         return obj;
     }
 
+    public enum Arrival { Appears, MovedIn }
+
+    /// <summary>
+    /// A volume that arrives beside a parked, turning bar (where the bar will sweep through it before
+    /// the bar ever leaves the box it is parked in) hears the bar come and go, as with the bar awake.
+    /// </summary>
+    [Theory]
+    [InlineData(Arrival.Appears)]
+    [InlineData(Arrival.MovedIn)]
+    public void AVolumeArrivingBesideAParkedBarHearsItSweepThrough(Arrival arrival)
+    {
+        var parked = Sweep(arrival, parking: true);
+        var awake = Sweep(arrival, parking: false);
+        Assert.Equal(awake, parked);
+        Assert.Contains(parked, e => e.EndsWith("Volume enter Bar", StringComparison.Ordinal));
+        Assert.Contains(parked, e => e.EndsWith("Volume exit Bar", StringComparison.Ordinal));
+    }
+
+    private List<string> Sweep(Arrival arrival, bool parking)
+    {
+        using var host = new HeadlessHost(Content, physics: new PhysicsWorld { Parking = parking });
+        var world = host.World;
+        var bar = Solid(world, "Bar", Vector3.Zero, new Vector3(4, 0.4f, 0.4f));
+        bar.AddComponent<Mover>().degreesPerSecond = 60f;
+        var body = bar.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var volume = Solid(world, "Volume", arrival == Arrival.Appears ? new Vector3(0, 0, 1.5f) : new Vector3(0, 0, 40), new Vector3(0.5f, 1, 0.5f), trigger: true);
+        var log = new List<string>();
+        var recorder = volume.AddComponent<Recorder>();
+        recorder.Into = log;
+        if (arrival == Arrival.Appears) volume.SetActive(false);
+        host.Seconds(1f);
+        Assert.Equal(parking, body.Body!.Parked);
+
+        // Where the bar is not now, but where its end passes within the next second.
+        if (arrival == Arrival.Appears) volume.SetActive(true);
+        else volume.Transform.Position = new Vector3(0, 0, 1.5f);
+        var steps = new List<string>();
+        for (int i = 0; i < 240; i++)
+        {
+            host.Frames(1);
+            steps.AddRange(log.Select(e => $"{i}: {e}"));
+            log.Clear();
+        }
+        return steps;
+    }
+
     /// <summary>A parked mover far from any dynamic body, slid and turned away from where it was parked.</summary>
     private (GameObject Mover, Rigidbody Body) ParkedMoverAway()
     {
