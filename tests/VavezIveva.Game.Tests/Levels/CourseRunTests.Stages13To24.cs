@@ -183,6 +183,25 @@ public partial class CourseRunTests
     });
 
     /// <summary>
+    /// A ball waiting in a far corner of the bully ring is charged at, but the charge stops short of
+    /// the rims, so the ball is never squeezed through them into the water.
+    /// </summary>
+    [Theory]
+    [InlineData(5.5f, 45.1f)]
+    [InlineData(-5.5f, 45.1f)]
+    [InlineData(6.5f, 44f)]
+    public void ABallWaitingInAFarCornerOfTheBullyRingStaysInIt(float x, float z) => WithTurretsGathered(() =>
+    {
+        Play(24);
+        Steps("lane 2.7; go F; see bricks-down; z>17; lane -2.7; go F; z>29; lane 0; go F; z>33; stop");
+        Body.Position += new Vector3(x - At.X, 0, z - At.Z);
+        Body.Velocity = Vector3.Zero;
+        Host.Seconds(12f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(MathF.Abs(At.X) < 7f && At.Z > 32f && At.Z < 46f && At.Y > 2f, $"ball at {At}");
+    });
+
+    /// <summary>
     /// Every random point of a turret court is its middle, so its turrets gather there and a route can
     /// pass them. The other stages of the scene draw from the same source, so seeding it would tie a
     /// route to all of them.
@@ -257,21 +276,44 @@ public partial class CourseRunTests
     }
 
     /// <summary>
-    /// The slalom's first bumper stands on the line a first swipe takes: whichever way a newcomer
-    /// glances off it, the knock ends against a rail, not in the water.
+    /// Where the first runway asks the ball to dodge (stage 13's first bumper stands on the line a first
+    /// swipe takes, stage 15's sweeper is passed on the right), a newcomer's slanted swipe, or a glance
+    /// off the bumper, ends against a rail, not in the water.
     /// </summary>
     [Theory]
-    [InlineData("go F")]
-    [InlineData("go FR")]
-    [InlineData("go FL")]
-    public void TheSlalomsKnocksStayOnTheRunway(string route)
+    [InlineData(13, "go F")]
+    [InlineData(13, "go FR")]
+    [InlineData(13, "go FL")]
+    [InlineData(15, "go FR")]
+    [InlineData(15, "lane 2.5; go FR")]
+    public void ASlantedSwipeOnTheFirstRunwayEndsAgainstARail(int stage, string route)
     {
-        Play(13);
+        Play(stage);
         Steps(route);
-        Until("knocked", () => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() > 10f, 5f);
-        Host.Seconds(3f);
+        Host.Seconds(4f);
         Assert.DoesNotContain("life lost", _raised);
         Assert.True(MathF.Abs(At.X) < 4f && At.Y > 2f, $"ball at {At}");
+    }
+
+    /// <summary>
+    /// A newcomer cannot tell how far a swipe carries the ball, so one swipe may end on a tipping deck:
+    /// the deck then tips slowly enough that a second swipe, a moment later, still gets the ball across.
+    /// </summary>
+    [Theory]
+    [InlineData(22.6f)]
+    [InlineData(24f)]
+    [InlineData(26.6f)]
+    [InlineData(28f)]
+    public void ABallStoppedOnATippingDeckIsSwipedOnAMomentLater(float stopAt)
+    {
+        Play(14);
+        float start = Host.World.Clock.GameTime;
+        Steps($"go F; z>{stopAt.ToString(CultureInfo.InvariantCulture)}; stop");
+        Host.Seconds(0.7f);
+        Assert.DoesNotContain("life lost", _raised);
+        // Swipe after swipe, as a player keeps the ball rolling up a tipped deck.
+        Drive("go F; z>25; go F; z>27.5; go F; z>30.5; go F; z>42.5; stop; see drum1-by; go F; z>58.5; stop; see drum2-by");
+        Assert.True(Host.World.Clock.GameTime - start < 60f);
     }
 
     /// <summary>A ball that runs straight at each hazard, as a careless player does, and what the hazard does to it.</summary>
