@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using static VavezIveva.Engine.JitterMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -8,13 +9,15 @@ namespace VavezIveva.Engine;
 /// <summary>One body of the simulation: a rigid body's, or the static body of one static collider.</summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JRigidBody body, Rigidbody? rigidbody, Collider? staticCollider)
+    public PhysicsBody(PhysicsWorld world, JRigidBody body, Rigidbody? rigidbody, Collider? staticCollider)
     {
+        World = world;
         J = body;
         Rb = rigidbody;
         StaticCollider = staticCollider;
     }
 
+    public readonly PhysicsWorld World;
     public readonly JRigidBody J;
     public readonly Rigidbody? Rb;
     public readonly Collider? StaticCollider;
@@ -61,6 +64,17 @@ internal sealed class PhysicsBody
     public Quaternion TriggerOrientation;
     public bool TriggerTestPending = true;
 
+    // A kinematic body that no dynamic body is near is parked: asleep in the simulation, so that the
+    // step neither moves it nor looks for its contacts, while the world moves it on exactly as the
+    // simulation would (with the velocity it would have had) and keeps its pose and boxes up to date.
+    public bool Parked;
+    public JVector ParkedVelocity;
+    public JVector ParkedAngularVelocity;
+    public ParkingZone? Zone;
+
+    /// <summary>The step before which the body is not parked (again).</summary>
+    public int ParkAfterStep;
+
     /// <summary>Velocity handed to the simulation for the current step, before contacts acted on it.</summary>
     public Vector3 StepVelocity;
 
@@ -70,28 +84,44 @@ internal sealed class PhysicsBody
 
     public Vector3 Velocity
     {
-        get => ToN(J.Velocity);
+        get => ToN(Parked ? ParkedVelocity : J.Velocity);
         set
         {
             Touched = true;
+            World.Unpark(this);
             if (J.MotionType != MotionType.Static) J.Velocity = ToJ(value);
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => ToN(J.AngularVelocity);
+        get => ToN(Parked ? ParkedAngularVelocity : J.AngularVelocity);
         set
         {
             Touched = true;
+            World.Unpark(this);
             if (J.MotionType != MotionType.Static) J.AngularVelocity = ToJ(value);
         }
+    }
+
+    /// <summary>The motion of a kinematic body over the coming step: the simulation's, or ours while it is parked.</summary>
+    public void SetMotion(in JVector velocity, in JVector angularVelocity)
+    {
+        if (Parked)
+        {
+            ParkedVelocity = velocity;
+            ParkedAngularVelocity = angularVelocity;
+            return;
+        }
+        J.Velocity = velocity;
+        J.AngularVelocity = angularVelocity;
     }
 
     /// <summary>Puts the body and its object at a pose at once (contacts are rebuilt on the next step).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         Touched = true;
+        World.Unpark(this);
         J.Position = ToJ(position);
         J.Orientation = ToJ(rotation);
         if (Rb is not null)

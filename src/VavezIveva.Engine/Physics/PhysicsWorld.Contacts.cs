@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 StepVelocity(JRigidBody j)
     {
-        if (j.MotionType != MotionType.Dynamic) return ToN(j.Velocity);
-        return j.Tag is PhysicsBody body ? body.StepVelocity : ToN(j.Velocity);
+        if (j.Tag is not PhysicsBody body) return ToN(j.Velocity);
+        return j.MotionType == MotionType.Dynamic ? body.StepVelocity : body.Velocity;
     }
 
     /// <summary>Turns the pairs that began touching during the step into collision events.</summary>

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     internal int OverlapSphere(Vector3 center, float radius, List<Collider> into)
     {
         EnsureStructure();
+        RefreshParkedShapes();
         int before = into.Count;
         radius = MathF.Max(radius, 0f);
         var jc = ToJ(center);
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         EnsureStructure();
+        RefreshParkedShapes();
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);

@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (!body.Touched && !body.J.IsActive)
+            // A parked body still heading somewhere is handed its stop like an awake one.
+            if (!body.Touched && !body.J.IsActive && !(body.Parked && body.Driven))
             {
                 // Asleep and left alone: nothing to hand over. Its drawing stays where it came to rest.
                 body.Synced = false;
@@ -40,10 +41,13 @@ public sealed partial class PhysicsWorld
             body.Resting = false;
             SyncBody(body, dt);
             body.Rb!.NoteStepStart(body.Position, body.Orientation);
+            NoteForParking(body);
         }
 
+        Park(dt);
         _lastBegin = null;
         _world.Step(dt, false);
+        MoveParked(dt);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -154,6 +158,7 @@ public sealed partial class PhysicsWorld
         var spin = current == rotation ? Vector3.Zero : AngularVelocity(current, rotation, dt, out angle);
         if (Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance || angle > TeleportAngle)
         {
+            Unpark(body);
             j.Position = ToJ(position);
             j.Orientation = ToJ(rotation);
             if (j.MotionType == MotionType.Kinematic)
@@ -172,8 +177,7 @@ public sealed partial class PhysicsWorld
             body.Promoted = true;
             _promoted.Add(body);
         }
-        j.Velocity = ToJ((position - from) / dt);
-        j.AngularVelocity = ToJ(spin);
+        body.SetMotion(ToJ((position - from) / dt), ToJ(spin));
         body.Driven = true;
         body.LastDrivenStep = _step;
     }
@@ -200,7 +204,10 @@ public sealed partial class PhysicsWorld
             c.Description = desc;
             ComputeRelativePose(c, t, out c.RelativePosition, out c.RelativeRotation);
             if (desc != oldShape || scale != c.Scale || !NearlyEqual(oldPos, c.RelativePosition, PoseEpsilon) || !NearlyEqual(oldRot, c.RelativeRotation, 1e-9f))
+            {
+                Unpark(body);
                 ReplaceShape(c, desc, scale);
+            }
         }
         UpdateMass(body);
 
@@ -269,8 +276,7 @@ public sealed partial class PhysicsWorld
         }
         else if (body.Driven)
         {
-            body.J.Velocity = JVector.Zero;
-            body.J.AngularVelocity = JVector.Zero;
+            body.SetMotion(JVector.Zero, JVector.Zero);
             body.Driven = false;
         }
     }
@@ -280,7 +286,7 @@ public sealed partial class PhysicsWorld
         var t = body.Rb!.Transform;
         if (body.Kinematic)
         {
-            bool moving = body.MoveDriven || (!body.Driven && (body.J.Velocity.LengthSquared() > 0f || body.J.AngularVelocity.LengthSquared() > 0f));
+            bool moving = body.MoveDriven || (!body.Driven && (body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f));
             body.MoveDriven = false;
             if (!moving) return;
         }

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         RefreshTrigger(c);
         c.Volume = new TriggerVolume(c);
         _volumeTree.AddProxy(c.Volume, active: false);
+        OfferToZones(c);
         c.MovedHandler ??= c.NoteMoved;
         c.Transform.Moved += c.MovedHandler;
     }
@@ -147,20 +148,36 @@ public sealed partial class PhysicsWorld
             {
                 if (_proxies[k] is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var other)) TestPair(c, other);
             }
+            TestParked(c);
             NoteChecked(c);
         }
 
-        // Colliders that moved look at the volumes in their box (a volume that changed has already looked at them).
+        // Colliders that moved look at the volumes in their box (a volume that changed has already looked
+        // at them). Those of a parked body, which stays inside its zone, look among the zone's volumes.
         for (int i = 0; i < _moving.Count; i++)
         {
             var other = _moving[i];
             if (other.Shape is not { } shape) continue;
-            _proxies.Clear();
-            _volumeTree.Query(_proxies, shape.WorldBoundingBox);
-            for (int k = 0; k < _proxies.Count; k++)
+            if (other.Body is { Parked: true, Zone: { } zone })
             {
-                var c = ((TriggerVolume)_proxies[k]).Collider;
-                if (c.MovedStep != _step) TestPair(c, other);
+                var box = shape.WorldBoundingBox;
+                var near = zone.Volumes;
+                for (int k = 0; k < near.Count; k++)
+                {
+                    var c = near[k];
+                    if (c.Volume is null || c.World != this || c.MovedStep == _step || JBoundingBox.Disjoint(c.TriggerBox, box)) continue;
+                    TestPair(c, other);
+                }
+            }
+            else
+            {
+                _proxies.Clear();
+                _volumeTree.Query(_proxies, shape.WorldBoundingBox);
+                for (int k = 0; k < _proxies.Count; k++)
+                {
+                    var c = ((TriggerVolume)_proxies[k]).Collider;
+                    if (c.MovedStep != _step) TestPair(c, other);
+                }
             }
             NoteChecked(other);
         }
@@ -276,7 +293,9 @@ public sealed partial class PhysicsWorld
         }
         c.TriggerBox = new JBoundingBox(ToJ(pos - extent), ToJ(pos + extent));
         RequestQuery(c);
-        if (c.Volume is not null) _volumeTree.Update(c.Volume);
+        if (c.Volume is null) return;
+        _volumeTree.Update(c.Volume);
+        OfferToZones(c);
     }
 
     private static bool TriggerOverlaps<T>(Collider c, T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable

@@ -101,8 +101,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         set
         {
             _world.Gravity = ToJ(value);
-            // Resting bodies asleep under the old gravity must feel the new one.
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].J.SetActivationState(true);
+            // Resting bodies asleep under the old gravity must feel the new one (parked ones are kinematic).
+            for (int i = 0; i < _bodies.Count; i++)
+                if (!_bodies[i].Parked) _bodies[i].J.SetActivationState(true);
         }
     }
 
@@ -122,7 +123,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         var j = _world.CreateRigidBody();
         j.Position = ToJ(t.Position);
         j.Orientation = ToJ(t.Rotation);
-        var body = new PhysicsBody(j, rb, null);
+        var body = new PhysicsBody(this, j, rb, null);
         body.MovedHandler = () => NoteBodyMoved(body);
         t.Moved += body.MovedHandler;
         j.Tag = body;
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             return;
         }
         rb.Transform.Moved -= body.MovedHandler;
+        ForgetParking(body);
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var c = body.Colliders[i];
@@ -240,6 +242,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
                 second = other.Body.J;
             }
             else second = _world.NullBody;
+            // A hinge ties the body to the simulation's own motion: it stays awake there.
+            Unpark(body);
+            if (second.Tag is PhysicsBody secondBody) Unpark(secondBody);
             var t = joint.Transform;
             var axis = joint.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(joint.axis) : Vector3.UnitX;
             var center = ToJ(t.TransformPoint(joint.anchor));
@@ -354,6 +359,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.TransformVersion = t.Version;
         if (c.Owner is { Body: { } body })
         {
+            Unpark(body);
             ComputeRelativePose(c, body.Rb!.Transform, out c.RelativePosition, out c.RelativeRotation);
             var shape = CreateShape(desc, scale, c.RelativePosition, c.RelativeRotation);
             body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -379,7 +385,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             var shape = CreateShape(desc, scale, Vector3.Zero, Quaternion.Identity);
             j.AddShape(shape, MassInertiaUpdateMode.Preserve);
             j.BeginCollide += _onBeginCollide;
-            var own = new PhysicsBody(j, null, c);
+            var own = new PhysicsBody(this, j, null, c);
             j.Tag = own;
             own.Colliders.Add(c);
             _statics.Add(own);
@@ -522,7 +528,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         body.J.SetMassInertia(body.Mass);
     }
 
-    private static void ApplySettings(PhysicsBody body, float dt, bool force)
+    private void ApplySettings(PhysicsBody body, float dt, bool force)
     {
         var rb = body.Rb!;
         var j = body.J;
@@ -553,7 +559,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         if (rb.SafeMass != body.Mass) body.MassDirty = true;
         // A sleeping body whose settings change by code is woken, so that it acts on them.
-        if (changed || body.MassDirty) j.SetActivationState(true);
+        if (changed || body.MassDirty)
+        {
+            Unpark(body);
+            j.SetActivationState(true);
+        }
     }
 
     /// <summary>The share of speed lost per step for a loss rate per second.</summary>

@@ -92,7 +92,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping => Body is not null && !Body.J.IsActive;
+    public bool IsSleeping => Body is not null && !Body.J.IsActive && !(Body.Parked && Body.Driven);
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -119,6 +119,20 @@ public class WonStageTests : CourseTest
     }
 
     [Fact]
+    public void ABallThatComesToRestWithItsFrontOverTheCheckeredStripHasWon()
+    {
+        Play(1, lives: 1);
+        var (line, across, approach) = FinishLine(1);
+        // The strip reaches 0.75 m before the line; this ball's front is 0.6 m before it.
+        var still = line.Position - across * 1.1f;
+        Body.Position = new Vector3(still.X, approach.Y, still.Z);
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+        Host.Seconds(1f);
+        Assert.Contains("finish", _raised);
+    }
+
+    [Fact]
     public void AHeldDragOfFiveSecondsLevelsOffAtTheTopSpeedAndOneSlowDragWinsTheFirstStage()
     {
         Play(1, lives: 1);
