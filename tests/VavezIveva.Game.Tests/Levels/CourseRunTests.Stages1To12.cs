@@ -203,27 +203,26 @@ public partial class CourseRunTests
     private static float CameraYaw => ((Camera.Main!.Yaw % 360f) + 540f) % 360f - 180f;
 
     [Fact]
-    public void PastEachCornerOfTheTurningCourseTheCameraSwingsRoundBehindTheBall()
+    public void OnEachCornerOfTheTurningCourseTheCameraSwingsRoundBehindTheBallBeforeItTakesTheNewLeg()
     {
         Play(3);
         var recenter = GameObject.FindWithTag("FreeLookCamera")!.GetComponent<SimpleFollowRecenter>()!;
         Go(Vector3.UnitZ);
-        Until("up the first leg", () => At.Z > 37.5f);
-        Stop();
+        Until("up the first leg", () => At.Z > 34f);
         Assert.InRange(CameraYaw, -10f, 10f);
-        Go(Vector3.UnitX);
-        Until("past the first turn marker", () => recenter.Recenter, 5f);
+        Until("onto the first corner", () => recenter.Recenter, 5f);
+        Stop();
         Until("swung round", () => !recenter.Recenter, 3f);
         Assert.InRange(CameraYaw, 80f, 100f);
-        // A swipe straight up the screen now heads along the new leg.
-        Stop();
+        // The view turned while the ball was still on the corner, so the swipe along the new leg is
+        // a swipe straight up the screen that no later swing turns aside.
+        Assert.True(At.X < -3f, $"ball at {At}");
         Go(Vector3.UnitX);
-        Until("along the crossing", () => At.X > 8f);
+        Until("across to the second corner", () => recenter.Recenter, 5f);
         Stop();
-        Go(Vector3.UnitZ);
-        Until("past the second turn marker", () => recenter.Recenter, 5f);
         Until("swung back", () => !recenter.Recenter, 3f);
         Assert.InRange(CameraYaw, -10f, 10f);
+        Assert.True(At.Z < 43f, $"ball at {At}");
     }
 
     [Fact]
