@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (!body.TriggerTestPending && !body.Synced && body.AwakeStep != _step) continue;
             ref readonly var data = ref body.J.Data;
-            if (!body.TriggerTestPending && !body.Synced && !data.IsActive) continue;
             var p = ToN(data.Position);
             var q = ToN(data.Orientation);
             if (!body.TriggerTestPending && p == body.TriggerPosition && q == body.TriggerOrientation) continue;
