@@ -211,18 +211,40 @@ public partial class CourseRunTests
         Until("up the first leg", () => At.Z > 34f);
         Assert.InRange(CameraYaw, -10f, 10f);
         Until("onto the first corner", () => recenter.Recenter, 5f);
+        Assert.True(At.Z > 35f && At.Z < 37.5f, $"ball at {At}");
+        Until("to the middle of the corner", () => At.Z > 38f, 3f);
         Stop();
         Until("swung round", () => !recenter.Recenter, 3f);
-        Assert.InRange(CameraYaw, 80f, 100f);
+        Assert.InRange(CameraYaw, 88f, 92f);
         // The view turned while the ball was still on the corner, so the swipe along the new leg is
         // a swipe straight up the screen that no later swing turns aside.
         Assert.True(At.X < -3f, $"ball at {At}");
         Go(Vector3.UnitX);
         Until("across to the second corner", () => recenter.Recenter, 5f);
-        Stop();
+        Assert.True(At.X > 5f && At.Z < 43f, $"ball at {At}");
         Until("swung back", () => !recenter.Recenter, 3f);
-        Assert.InRange(CameraYaw, -10f, 10f);
-        Assert.True(At.Z < 43f, $"ball at {At}");
+        // Straight along the leg, wherever on the corner the ball stands, so a swipe up keeps to it.
+        Assert.InRange(CameraYaw, -2f, 2f);
+    }
+
+    /// <summary>
+    /// Each corner is wider than the legs leaving it: a ball that coasts across a corner to its outer
+    /// rail and is then swiped along the new leg runs along the corner's edge, past the leg's side,
+    /// where a jamb stops it short of the water.
+    /// </summary>
+    [Fact]
+    public void ABallAlongACornersOuterEdgeIsStoppedByAJambNotTheWater()
+    {
+        Play(3);
+        var recenter = GameObject.FindWithTag("FreeLookCamera")!.GetComponent<SimpleFollowRecenter>()!;
+        Go(Vector3.UnitZ);
+        Until("against the first corner's outer rail", () => At.Z > 42.3f && MathF.Abs(Body.Velocity.Z) < 0.1f, 8f);
+        Until("swung round", () => !recenter.Recenter, 3f);
+        Stop();
+        Go(Vector3.UnitX);
+        Host.Seconds(3f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(At.Y > 2f && At.X < -3f, $"ball at {At}");
     }
 
     [Fact]
