@@ -55,6 +55,9 @@ internal sealed class PhysicsBody
     // A body that is asleep (or kinematic and standing still) and that code has not touched since it
     // was last handed over has nothing to hand over, and the step passes it by.
     public bool Touched = true;
+
+    /// <summary>The last step after which the simulation had the body awake; the step's loops read this, not the simulation's own body.</summary>
+    public int AwakeStep = int.MinValue;
     public bool Synced;
     public bool Resting;
     public Action? MovedHandler;

@@ -82,9 +82,19 @@ public sealed partial class PhysicsWorld
                 _freeZones.Push(zone);
                 continue;
             }
-            body.ParkedVelocity = body.J.Velocity;
-            body.ParkedAngularVelocity = body.J.AngularVelocity;
-            _world.ForceSleepIsland(body.J.Island);
+            var velocity = body.J.Velocity;
+            var spin = body.J.AngularVelocity;
+            try { _world.ForceSleepIsland(body.J.Island); }
+            catch (ArgumentException)
+            {
+                // Not an island of this simulation's own: it stays awake.
+                body.ParkAfterStep = int.MaxValue;
+                zone.Body = null;
+                _freeZones.Push(zone);
+                continue;
+            }
+            body.ParkedVelocity = velocity;
+            body.ParkedAngularVelocity = spin;
             body.Parked = true;
             body.Zone = zone;
             _zones.AddProxy(zone, active: false);

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             // A parked body still heading somewhere is handed its stop like an awake one.
-            if (!body.Touched && !body.J.IsActive && !(body.Parked && body.Driven))
+            if (!body.Touched && body.AwakeStep != _step - 1 && !(body.Parked && body.Driven))
             {
                 // Asleep and left alone: nothing to hand over. Its drawing stays where it came to rest.
                 body.Synced = false;
@@ -48,12 +48,16 @@ public sealed partial class PhysicsWorld
         _lastBegin = null;
         _world.Step(dt, false);
         MoveParked(dt);
+        // Which bodies are awake now, from the simulation's list of them: the loops over every body
+        // below, and the next step's sync, then need not look into each sleeping one.
+        foreach (var j in _world.RigidBodies.Active)
+            if (j.Tag is PhysicsBody awake) awake.AwakeStep = _step;
 
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             // A body woken by a contact during the step has moved too.
-            if (!body.Synced && !body.J.IsActive) continue;
+            if (!body.Synced && body.AwakeStep != _step) continue;
             _writingBack = body;
             WriteBack(body);
             _writingBack = null;

@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (!body.TriggerTestPending && !body.Synced && body.AwakeStep != _step) continue;
             ref readonly var data = ref body.J.Data;
-            if (!body.TriggerTestPending && !body.Synced && !data.IsActive) continue;
             var p = ToN(data.Position);
             var q = ToN(data.Orientation);
             if (!body.TriggerTestPending && p == body.TriggerPosition && q == body.TriggerOrientation) continue;
@@ -263,9 +263,10 @@ public sealed partial class PhysicsWorld
         var jpos = ToJ(pos);
         var jrot = ToJ(rot);
         var jhalf = ToJ(half);
-        // Touched but not moved (a parent set to where it already was): nothing to look at again.
-        if (c.Volume is not null && !c.QueryPending && jpos.Equals(c.TriggerPosition) && jrot.Equals(c.TriggerOrientation)
-            && jhalf.Equals(c.TriggerHalfExtents) && radius == c.TriggerRadius && halfHeight == c.TriggerHalfHeight) return;
+        // Touched but not moved (a parent set to where it already was), or only turned about its own
+        // axis (the volume of a spinning disc): it covers the same space, and nothing needs looking at again.
+        if (c.Volume is not null && !c.QueryPending && jhalf.Equals(c.TriggerHalfExtents) && radius == c.TriggerRadius && halfHeight == c.TriggerHalfHeight
+            && (jpos.Equals(c.TriggerPosition) && jrot.Equals(c.TriggerOrientation) || CoversSameSpace(desc.Kind, pos, rot, c))) return;
         c.TriggerHalfExtents = jhalf;
         c.TriggerRadius = radius;
         c.TriggerHalfHeight = halfHeight;
@@ -296,6 +297,17 @@ public sealed partial class PhysicsWorld
         if (c.Volume is null) return;
         _volumeTree.Update(c.Volume);
         OfferToZones(c);
+    }
+
+    /// <summary>Spun about its own axis, a sphere, cylinder or capsule volume covers the space it did (to within a few micrometres).</summary>
+    private static bool CoversSameSpace(ShapeKind kind, Vector3 position, Quaternion rotation, Collider c)
+    {
+        const float tolerance = 1e-5f;
+        if (kind == ShapeKind.Box || !NearlyEqual(position, ToN(c.TriggerPosition), tolerance)) return false;
+        if (kind == ShapeKind.Sphere) return true;
+        var axis = Vector3.Transform(Vector3.UnitY, rotation);
+        var before = Vector3.Transform(Vector3.UnitY, ToN(c.TriggerOrientation));
+        return NearlyEqual(axis, before, tolerance * 0.1f);
     }
 
     private static bool TriggerOverlaps<T>(Collider c, T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable

@@ -122,6 +122,38 @@ public class TriggerTests : PhysicsTest
         Assert.Same(rb, zone.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
 
+    /// <summary>Turns its object about its own up axis each physics step, as the discs' scripts do.</summary>
+    public sealed class Spinner : Behaviour
+    {
+        protected internal override void FixedUpdate() => Transform.Rotate(new Vector3(0, 90f * Time.FixedDeltaTime, 0));
+    }
+
+    [Fact]
+    public void ASpinningDiscsVolumeKeepsWhatStandsInItMeetsWhatPassesAndNoticesATilt()
+    {
+        var disc = Box("Disc", Vector3.Zero, new Vector3(6, 0.1f, 6));
+        disc.AddComponent<Rigidbody>().isKinematic = true;
+        disc.AddComponent<Spinner>();
+        // Centred on the disc, so that a tilt leaves the volume's middle where it was.
+        var volume = World.CreateObject("DiscTrigger", disc.Transform);
+        var cylinder = volume.AddComponent<CylinderCollider>();
+        (cylinder.radius, cylinder.height, cylinder.isTrigger) = (3f, 1f, true);
+        var onVolume = Listen(volume);
+        Box("Post", new Vector3(2, 0.3f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var ball = Ball("Ball", new Vector3(-8, 0.42f, 1.5f), radius: 0.3f);
+        Body(ball).useGravity = false;
+        Body(ball).Velocity = new Vector3(4, 0, 0);
+
+        Host.Seconds(5f);
+        Assert.Equal(new[] { "enter Post", "enter Ball", "exit Ball" }, TriggerEvents(onVolume));
+
+        // On its side the cylinder lies along x, half a unit either way: the post is out of it now.
+        disc.GetComponent<Spinner>()!.Enabled = false;
+        disc.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Host.Frames(3);
+        Assert.Equal(new[] { "enter Post", "enter Ball", "exit Ball", "exit Post" }, TriggerEvents(onVolume));
+    }
+
     [Fact]
     public void StaticCollidersAndVolumesMovedByCodeMeetAndPartLikeAnyOthers()
     {

@@ -183,6 +183,25 @@ public partial class CourseRunTests
     });
 
     /// <summary>
+    /// A ball waiting in a far corner of the bully ring is charged at, but the charge stops short of
+    /// the rims, so the ball is never squeezed through them into the water.
+    /// </summary>
+    [Theory]
+    [InlineData(5.5f, 45.1f)]
+    [InlineData(-5.5f, 45.1f)]
+    [InlineData(6.5f, 44f)]
+    public void ABallWaitingInAFarCornerOfTheBullyRingStaysInIt(float x, float z) => WithTurretsGathered(() =>
+    {
+        Play(24);
+        Steps("lane 2.7; go F; see bricks-down; z>17; lane -2.7; go F; z>29; lane 0; go F; z>33; stop");
+        Body.Position += new Vector3(x - At.X, 0, z - At.Z);
+        Body.Velocity = Vector3.Zero;
+        Host.Seconds(12f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(MathF.Abs(At.X) < 7f && At.Z > 32f && At.Z < 46f && At.Y > 2f, $"ball at {At}");
+    });
+
+    /// <summary>
     /// Every random point of a turret court is its middle, so its turrets gather there and a route can
     /// pass them. The other stages of the scene draw from the same source, so seeding it would tie a
     /// route to all of them.

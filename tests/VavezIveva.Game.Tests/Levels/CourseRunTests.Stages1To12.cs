@@ -203,27 +203,48 @@ public partial class CourseRunTests
     private static float CameraYaw => ((Camera.Main!.Yaw % 360f) + 540f) % 360f - 180f;
 
     [Fact]
-    public void PastEachCornerOfTheTurningCourseTheCameraSwingsRoundBehindTheBall()
+    public void OnEachCornerOfTheTurningCourseTheCameraSwingsRoundBehindTheBallBeforeItTakesTheNewLeg()
     {
         Play(3);
         var recenter = GameObject.FindWithTag("FreeLookCamera")!.GetComponent<SimpleFollowRecenter>()!;
         Go(Vector3.UnitZ);
-        Until("up the first leg", () => At.Z > 37.5f);
-        Stop();
+        Until("up the first leg", () => At.Z > 34f);
         Assert.InRange(CameraYaw, -10f, 10f);
-        Go(Vector3.UnitX);
-        Until("past the first turn marker", () => recenter.Recenter, 5f);
+        Until("onto the first corner", () => recenter.Recenter, 5f);
+        Assert.True(At.Z > 35f && At.Z < 37.5f, $"ball at {At}");
+        Until("to the middle of the corner", () => At.Z > 38f, 3f);
+        Stop();
         Until("swung round", () => !recenter.Recenter, 3f);
-        Assert.InRange(CameraYaw, 80f, 100f);
-        // A swipe straight up the screen now heads along the new leg.
+        Assert.InRange(CameraYaw, 88f, 92f);
+        // The view turned while the ball was still on the corner, so the swipe along the new leg is
+        // a swipe straight up the screen that no later swing turns aside.
+        Assert.True(At.X < -3f, $"ball at {At}");
+        Go(Vector3.UnitX);
+        Until("across to the second corner", () => recenter.Recenter, 5f);
+        Assert.True(At.X > 5f && At.Z < 43f, $"ball at {At}");
+        Until("swung back", () => !recenter.Recenter, 3f);
+        // Straight along the leg, wherever on the corner the ball stands, so a swipe up keeps to it.
+        Assert.InRange(CameraYaw, -2f, 2f);
+    }
+
+    /// <summary>
+    /// Each corner is wider than the legs leaving it: a ball that coasts across a corner to its outer
+    /// rail and is then swiped along the new leg runs along the corner's edge, past the leg's side,
+    /// where a jamb stops it short of the water.
+    /// </summary>
+    [Fact]
+    public void ABallAlongACornersOuterEdgeIsStoppedByAJambNotTheWater()
+    {
+        Play(3);
+        var recenter = GameObject.FindWithTag("FreeLookCamera")!.GetComponent<SimpleFollowRecenter>()!;
+        Go(Vector3.UnitZ);
+        Until("against the first corner's outer rail", () => At.Z > 42.3f && MathF.Abs(Body.Velocity.Z) < 0.1f, 8f);
+        Until("swung round", () => !recenter.Recenter, 3f);
         Stop();
         Go(Vector3.UnitX);
-        Until("along the crossing", () => At.X > 8f);
-        Stop();
-        Go(Vector3.UnitZ);
-        Until("past the second turn marker", () => recenter.Recenter, 5f);
-        Until("swung back", () => !recenter.Recenter, 3f);
-        Assert.InRange(CameraYaw, -10f, 10f);
+        Host.Seconds(3f);
+        Assert.DoesNotContain("life lost", _raised);
+        Assert.True(At.Y > 2f && At.X < -3f, $"ball at {At}");
     }
 
     [Fact]
