@@ -84,6 +84,7 @@ public sealed class GameWorld
         Clock.BeginFrame(unscaledDeltaTime);
         RunPendingStarts();
 
+        Input.BeginFrame();
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;

@@ -5,7 +5,8 @@ namespace VavezIveva.Engine;
 /// <summary>
 /// The first finger, fed by the host from the left mouse button. What the host reports between two
 /// physics steps is latched at the next step, so a quick press and release is still seen: the press
-/// as a Began step, the release as an Ended step.
+/// as a Began step, the release as an Ended step. A finger that moved in a frame is moving for every
+/// physics step of that frame, so a slow frame with several steps pushes as long as fast frames do.
 /// </summary>
 public sealed class TouchInput
 {
@@ -19,6 +20,10 @@ public sealed class TouchInput
     private Touch _touch;
 
     private bool _captured;
+
+    // Set when a frame begins; cleared by its first step. A later step of the same frame that finds
+    // nothing new keeps that frame's move.
+    private bool _firstStepOfFrame = true;
 
     /// <summary>Sees every press, move and release first; a press it takes is kept from the touch (the interface's own clicks).</summary>
     public IPointerInterceptor? Interceptor { get; set; }
@@ -72,9 +77,16 @@ public sealed class TouchInput
     private bool _pendingDown;
     private Vector2 _pendingPosition;
 
+    /// <summary>A new frame begins: its first physics step reads what the host reported since the last one.</summary>
+    internal void BeginFrame() => _firstStepOfFrame = true;
+
     /// <summary>Takes what happened since the last step and decides this step's touch.</summary>
     internal void LatchStep()
     {
+        bool firstStep = _firstStepOfFrame;
+        _firstStepOfFrame = false;
+        if (!firstStep && _events.Count == 0 && _hasTouch && _touch.Phase == TouchPhase.Moved) return;
+
         var phase = TouchPhase.Stationary;
         bool changed = false;
         while (_events.Count > 0)

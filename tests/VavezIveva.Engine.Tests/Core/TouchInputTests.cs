@@ -62,4 +62,18 @@ public class TouchInputTests : EngineTest
         World.Tick(0.02f);
         Assert.Equal(new[] { "Began@1", "Moved@2" }, r.Seen);
     }
+
+    [Fact]
+    public void ASlowFrameWithSeveralStepsMovesInEachOfThemAndRestsInTheNext()
+    {
+        var r = Reader();
+        World.Input.ReportPointer(true, new Vector2(1, 0));
+        World.Tick(0.02f);
+        World.Input.ReportPointer(true, new Vector2(4, 0));
+        World.Tick(0.06f);
+        World.Tick(0.04f);
+        World.Input.ReportPointer(false, new Vector2(4, 0));
+        World.Tick(0.02f);
+        Assert.Equal(new[] { "Began@1", "Moved@4", "Moved@4", "Moved@4", "Stationary@4", "Stationary@4", "Ended@4" }, r.Seen);
+    }
 }

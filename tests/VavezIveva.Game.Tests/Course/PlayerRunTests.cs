@@ -57,6 +57,25 @@ public class PlayerRunTests : CourseTest
 
     private static Vector3 Of(string path) => CourseScene.Find(path).Transform.Position;
 
+    /// <summary>A machine that draws slowly runs several physics steps a frame; a drag must push the ball as far there.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 10f)]
+    public void TheSameDragRollsTheBallAsFarWhateverTheFrameRate(float frame)
+    {
+        Play(1);
+        Host.FrameDuration = frame;
+        float x = Body.Position.X;
+        // Times that are whole numbers of frames at each rate.
+        Host.Drag(Centre, Centre + Vector2.UnitX * 120f, 0.3f);
+        Host.Seconds(0.3f);
+        LiftFinger();
+        Host.Seconds(2f);
+        // At 60 frames a second this drag carries the ball about 5.7 m across.
+        Assert.InRange(Body.Position.X - x, 5.2f, 6.2f);
+    }
+
     [Fact]
     public void StraightDownTheFirstStageEveryCoinCountsTenAndTheFinishAsksForTheWinScreen()
     {
