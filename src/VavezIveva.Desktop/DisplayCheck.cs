@@ -4,9 +4,16 @@ namespace VavezIveva.Desktop;
 /// Finds out, before the window library is asked for a window, whether there is a display to open
 /// it on. Without one the library does not report the failure: it takes the whole process down
 /// with a segmentation fault, so the reason would never reach the log.
+/// <para>
+/// The check's connection stays open until <see cref="LetGo"/>, after the window is up. A virtual
+/// display started just for the game resets itself when its last client leaves, and a window asked
+/// for during that reset fails the same fatal way.
+/// </para>
 /// </summary>
 public static class DisplayCheck
 {
+    private static IntPtr _held;
+
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? Problem()
     {
@@ -35,12 +42,21 @@ public static class DisplayCheck
         {
             var connection = X11Display.Open(display);
             if (connection == IntPtr.Zero) return false;
-            X11Display.Close(connection);
+            LetGo();
+            _held = connection;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>Closes the connection the check kept open; the window holds its own by now.</summary>
+    public static void LetGo()
+    {
+        if (_held == IntPtr.Zero) return;
+        X11Display.Close(_held);
+        _held = IntPtr.Zero;
     }
 }

@@ -42,6 +42,10 @@ public sealed class GameWindow : IDisposable
         {
             throw new WindowUnavailableException($"The window library could not be loaded: {ex.Message}");
         }
+        finally
+        {
+            DisplayCheck.LetGo();
+        }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(FrameRate);
         // Escape belongs to the game's screens, not to a hidden quit.
