@@ -68,6 +68,9 @@ public abstract class GameTest : IDisposable
         }
     }
 
+    /// <summary>An angle in degrees brought into -180 to 180: a camera's yaw as a heading, 0 looking up the course.</summary>
+    protected static float Signed(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
     /// <summary>A vector as scene text.</summary>
     protected static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
 

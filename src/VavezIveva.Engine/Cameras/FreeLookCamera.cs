@@ -109,9 +109,7 @@ public sealed class FreeLookCamera : Behaviour
     {
         var target = _state.Follow;
         if (target is null) return;
-        var up = _state.ReferenceUp;
-        var back = cameraPosition - RenderPose.PositionOf(target);
-        back -= up * Vector3.Dot(back, up);
+        var back = Flatten(cameraPosition - RenderPose.PositionOf(target), _state.ReferenceUp);
         if (back.LengthSquared() > 1e-8f) _restBack = Vector3.Normalize(back);
     }
 
@@ -159,12 +157,10 @@ public sealed class FreeLookCamera : Behaviour
         var targetPos = RenderPose.PositionOf(target);
 
         // Heading: where the camera already is around the target, flattened onto the orbit plane.
-        var back = _state.Position - targetPos;
-        back -= up * Vector3.Dot(back, up);
+        var back = Flatten(_state.Position - targetPos, up);
         if (back.LengthSquared() < 1e-8f)
         {
-            back = -target.Forward;
-            back -= up * Vector3.Dot(back, up);
+            back = Flatten(-target.Forward, up);
             if (back.LengthSquared() < 1e-8f) back = -Vector3.UnitZ;
         }
         back = Vector3.Normalize(back);
@@ -196,6 +192,9 @@ public sealed class FreeLookCamera : Behaviour
             _state.Position += (desired - _state.Position) * k;
         }
     }
+
+    /// <summary>A vector with its part along <paramref name="up"/> taken away: its shadow on the orbit plane.</summary>
+    private static Vector3 Flatten(Vector3 v, Vector3 up) => v - up * Vector3.Dot(v, up);
 
     /// <summary>The turn about <paramref name="up"/> that carries a unit vector on the plane a share of the way to another.</summary>
     private static Quaternion TurnToward(Vector3 from, Vector3 to, Vector3 up, float share)

@@ -10,10 +10,8 @@ namespace VavezIveva.Game.Tests.FollowCamera;
 /// </summary>
 public class CameraHeadingTests : CourseTest
 {
-    private static readonly Vector2 Centre = new(270, 400);
-
     /// <summary>The camera's heading in degrees, -180 to 180, 0 looking up the course.</summary>
-    private static float Heading => ((Camera.Main!.Yaw % 360f) + 540f) % 360f - 180f;
+    private static float Heading => Signed(Camera.Main!.Yaw);
 
     private static Vector3 At => Ball.GetComponent<Rigidbody>()!.Position;
 
@@ -49,12 +47,5 @@ public class CameraHeadingTests : CourseTest
         Host.RunUntil(() => At.Z > z + 15f, 5f);
         Assert.True(At.Z > z + 15f, $"the ball stalled at {At}");
         Assert.InRange(At.X - x, -0.6f, 0.6f);
-    }
-
-    private void Swipe(Vector2 screen)
-    {
-        Host.Release(Centre.X, Centre.Y);
-        Host.Frames(2);
-        Host.Drag(Centre, Centre + screen * 120f, 0.15f);
     }
 }

@@ -33,7 +33,7 @@ public class StudioScreenCameraTests : WardrobeTest
         Assert.Same(camera, Camera.Main);
         var now = camera.Transform.Position - ball.Position;
         Assert.True(Vector3.Distance(position, now) < 0.05f, $"camera {now} from the ball, was {position}");
-        float turned = MathF.Abs(((camera.Yaw - yaw) % 360f + 540f) % 360f - 180f);
+        float turned = MathF.Abs(Signed(camera.Yaw - yaw));
         Assert.True(turned < 0.5f, $"camera yaw {camera.Yaw}, was {yaw}");
     }
 }

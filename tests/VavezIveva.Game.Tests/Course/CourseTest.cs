@@ -1,3 +1,4 @@
+using System.Numerics;
 using VavezIveva.Engine;
 
 namespace VavezIveva.Game.Tests.Course;
@@ -26,6 +27,17 @@ public abstract class CourseTest : GameTest
         var zone = CourseScene.Get<RectTransform>("Canvas/MainMenu/TouchZone").ScreenRect.Center;
         Host.Tap(zone.X, zone.Y);
         Assert.True(GlobalContainer.Instance.isInTouchZone);
+    }
+
+    /// <summary>Where the finger goes down on the course: the middle of the screen, below the in-game buttons.</summary>
+    protected static readonly Vector2 Centre = new(270, 400);
+
+    /// <summary>Swipes from the middle of the screen and leaves the finger resting there, so the ball rolls on.</summary>
+    protected void Swipe(Vector2 direction, float pixels = 120f)
+    {
+        Host.Release(Centre.X, Centre.Y);
+        Host.Frames(2);
+        Host.Drag(Centre, Centre + direction * pixels, 0.15f);
     }
 
     protected static GameObject Ball => GameObject.FindWithTag("Player")!;

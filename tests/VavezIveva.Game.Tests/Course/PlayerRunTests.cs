@@ -9,8 +9,6 @@ namespace VavezIveva.Game.Tests.Course;
 /// </summary>
 public class PlayerRunTests : CourseTest
 {
-    private static readonly Vector2 Centre = new(270, 400);
-
     private readonly List<string> _raised = new();
 
     private Rigidbody Body => Ball.GetComponent<Rigidbody>()!;
@@ -37,14 +35,6 @@ public class PlayerRunTests : CourseTest
     {
         var centre = CourseScene.Get<RectTransform>(path).ScreenRect.Center;
         Host.Tap(centre.X, centre.Y);
-    }
-
-    /// <summary>Swipes from the middle of the screen and leaves the finger resting there, so the ball rolls on.</summary>
-    private void Swipe(Vector2 direction, float pixels = 120f)
-    {
-        Host.Release(Centre.X, Centre.Y);
-        Host.Frames(2);
-        Host.Drag(Centre, Centre + direction * pixels, 0.15f);
     }
 
     private void LiftFinger()

@@ -200,7 +200,7 @@ public partial class CourseRunTests
     private static bool Near(GameObject a, GameObject b) => Vector3.Distance(a.Transform.Position, b.Transform.Position) < 0.05f;
 
     /// <summary>The camera's heading in degrees, -180 to 180, 0 looking up the course.</summary>
-    private static float CameraYaw => ((Camera.Main!.Yaw % 360f) + 540f) % 360f - 180f;
+    private static float CameraYaw => Signed(Camera.Main!.Yaw);
 
     [Fact]
     public void OnEachCornerOfTheTurningCourseTheCameraSwingsRoundBehindTheBallBeforeItTakesTheNewLeg()

@@ -11,8 +11,6 @@ namespace VavezIveva.Game.Tests.Levels;
 /// </summary>
 public partial class CourseRunTests : CourseTest
 {
-    private static readonly Vector2 Centre = new(270, 400);
-
     private readonly List<string> _raised = new();
     private Vector3 _origin;
     private int _stage;

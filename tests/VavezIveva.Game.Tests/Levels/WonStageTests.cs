@@ -12,8 +12,6 @@ namespace VavezIveva.Game.Tests.Levels;
 /// </summary>
 public class WonStageTests : CourseTest
 {
-    private static readonly Vector2 Centre = new(270, 400);
-
     private readonly List<string> _raised = new();
 
     private Rigidbody Body => Ball.GetComponent<Rigidbody>()!;
